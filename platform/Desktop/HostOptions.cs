@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Engine.Desktop;
+
+/// <summary>Command-line options of the desktop host; arguments it does not know are left for the game.</summary>
+public sealed class HostOptions
+{
+    public const string DataDirEnvironmentVariable = "MATCHGAME_DATA_DIR";
+
+    public int Width { get; private set; } = 540;
+
+    public int Height { get; private set; } = 960;
+
+    /// <summary>Quit after this many frames (smoke tests); 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Save the last frame drawn to this PNG file.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public IReadOnlyList<string> GameArguments { get; private set; } = Array.Empty<string>();
+
+    public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var options = new HostOptions { DataDir = environment(DataDirEnvironmentVariable) };
+        var rest = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var hasValue = i + 1 < args.Count;
+            switch (arg)
+            {
+                case "--size" when hasValue && TryParseSize(args[i + 1], out var w, out var h):
+                    options.Width = w;
+                    options.Height = h;
+                    i++;
+                    break;
+                case "--frames" when hasValue && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames):
+                    options.Frames = frames;
+                    i++;
+                    break;
+                case "--screenshot" when hasValue:
+                    options.ScreenshotPath = Path.GetFullPath(args[++i]);
+                    break;
+                case "--data-dir" when hasValue:
+                    options.DataDir = args[++i];
+                    break;
+                case "--size" or "--frames" or "--screenshot" or "--data-dir":
+                    throw new ArgumentException("Option " + arg + " needs a valid value.");
+                default:
+                    rest.Add(arg);
+                    break;
+            }
+        }
+
+        options.GameArguments = rest;
+        return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

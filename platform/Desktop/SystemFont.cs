@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>The UI font: DejaVu Sans or any sans found through fontconfig, else the host's built-in font.</summary>
+public static class SystemFont
+{
+    private static readonly string[] KnownPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+    };
+
+    private static Font? loaded;
+
+    /// <summary>The size glyphs are rasterised at; text is scaled from it.</summary>
+    public const int BaseSize = 64;
+
+    public static Font Font => loaded ??= Load();
+
+    public static string? FindFontFile()
+    {
+        foreach (var path in KnownPaths)
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return AskFontconfig();
+    }
+
+    public static void Unload()
+    {
+        if (loaded is { } font && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        loaded = null;
+    }
+
+    private static Font Load()
+    {
+        var file = FindFontFile();
+        if (file != null)
+        {
+            var font = Raylib.LoadFontEx(file, BaseSize, null!, 0);
+            if (font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return font;
+            }
+        }
+
+        EngineLog.LogWarning("[Desktop] No system font found; using the built-in font.");
+        return Raylib.GetFontDefault();
+    }
+
+    private static string? AskFontconfig()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match", "--format=%{file} sans-serif:style=Book")
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(start);
+            if (process == null)
+            {
+                return null;
+            }
+
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(2000);
+            return output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

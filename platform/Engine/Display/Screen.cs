@@ -1,0 +1,24 @@
+namespace Engine;
+
+/// <summary>The window or display the game draws into, in pixels; the host keeps it current every frame.</summary>
+public static class Screen
+{
+    public static int Width { get; private set; } = 1080;
+
+    public static int Height { get; private set; } = 1920;
+
+    /// <summary>Pixels per inch; 0 when the host cannot tell.</summary>
+    public static float Dpi { get; private set; }
+
+    /// <summary>The part of the screen not covered by notches or rounded corners, bottom-left origin.</summary>
+    public static Rect SafeArea { get; private set; } = new(0, 0, 1080, 1920);
+
+    public static void SetSize(int width, int height, Rect? safeArea = null)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        SafeArea = safeArea ?? new Rect(0, 0, Width, Height);
+    }
+
+    public static void SetDpi(float dpi) => Dpi = dpi > 0 && float.IsFinite(dpi) ? dpi : 0f;
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Engine;
+
+/// <summary>
+/// The engine's typed key-value preferences. Values live in memory and reach the disk, atomically
+/// and readable by the user only, on <see cref="Save"/>, when the application pauses and when it quits.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "preferences.json";
+
+    private static Dictionary<string, object>? values;
+
+    public static string FilePath => Path.Combine(DataFolder.Path, FileName);
+
+    private static Dictionary<string, object> Values => values ??= Load();
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var value) && value is int i ? i : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out var value) && value is float f ? f : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var value) && value is string s ? s : defaultValue;
+
+    public static void SetInt(string key, int value) => Values[key] = value;
+
+    public static void SetFloat(string key, float value) => Values[key] = value;
+
+    public static void SetString(string key, string value) => Values[key] = value ?? string.Empty;
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static void DeleteKey(string key) => Values.Remove(key);
+
+    public static void DeleteAll() => Values.Clear();
+
+    /// <summary>Writes every value to the data folder.</summary>
+    public static void Save()
+    {
+        if (values == null)
+        {
+            return;
+        }
+
+        var root = new JObject();
+        foreach (var pair in values)
+        {
+            root[pair.Key] = pair.Value switch
+            {
+                int i => new JObject { ["int"] = i },
+                float f => new JObject { ["float"] = f },
+                _ => new JObject { ["string"] = (string)pair.Value },
+            };
+        }
+
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, root.ToString(Formatting.Indented), ownerOnly: true);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogError("[Preferences] Save failed, the previous file is kept: " + e.Message);
+        }
+    }
+
+    /// <summary>Drops the values in memory; the next read loads them from disk again.</summary>
+    public static void Reload() => values = null;
+
+    private static Dictionary<string, object> Load()
+    {
+        var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
+        var path = FilePath;
+        if (!File.Exists(path))
+        {
+            return loaded;
+        }
+
+        try
+        {
+            var root = JObject.Parse(File.ReadAllText(path));
+            foreach (var property in root.Properties())
+            {
+                if (property.Value is not JObject typed || typed.First is not JProperty entry)
+                {
+                    throw new InvalidDataException("entry '" + property.Name + "' has no typed value");
+                }
+
+                loaded[property.Name] = entry.Name switch
+                {
+                    "int" => entry.Value.Value<int>(),
+                    "float" => (object)Convert.ToSingle(entry.Value.Value<double>(), CultureInfo.InvariantCulture),
+                    "string" => entry.Value.Value<string>() ?? string.Empty,
+                    _ => throw new InvalidDataException("entry '" + property.Name + "' has unknown type " + entry.Name),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidCastException or OverflowException or IOException)
+        {
+            EngineLog.LogError("[Preferences] " + path + " is damaged and is ignored (a copy is kept as .corrupt): " + e.Message);
+            TryKeepCorruptCopy(path);
+            loaded.Clear();
+        }
+
+        return loaded;
+    }
+
+    private static void TryKeepCorruptCopy(string path)
+    {
+        try
+        {
+            File.Copy(path, path + ".corrupt", overwrite: true);
+        }
+        catch (IOException)
+        {
+            // Keeping the copy is a courtesy; start-up goes on without it.
+        }
+    }
+}

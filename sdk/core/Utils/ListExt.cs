@@ -1,0 +1,21 @@
+namespace Quillomar;
+
+public static class ListExt
+{
+    /// <summary>Shuffles in place (Fisher–Yates from the end) with a generator seeded from the tick count.</summary>
+    public static IList<T> Shuffle<T>(this IList<T> list) => list.Shuffle(new Random(unchecked(Environment.TickCount * 31)));
+
+    /// <summary>Shuffles in place with the given generator: exactly n − 1 draws for n elements.</summary>
+    public static IList<T> Shuffle<T>(this IList<T> list, Random random)
+    {
+        var n = list.Count;
+        while (n > 1)
+        {
+            var i = random.Next(n);
+            n--;
+            (list[i], list[n]) = (list[n], list[i]);
+        }
+
+        return list;
+    }
+}
