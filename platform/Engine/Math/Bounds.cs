@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>An axis-aligned box from its centre and half-size.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
+{
+    public Vector3 Size => Extents * 2f;
+
+    public Vector3 Min => Center - Extents;
+
+    public Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) / 2f, (max - min) / 2f);
+
+    public bool Contains(Vector3 point) =>
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
+
+    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+}
