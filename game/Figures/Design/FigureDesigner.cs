@@ -135,8 +135,8 @@ public static class FigureDesigner
             case FigureArchetype.Block:
                 return new[]
                 {
-                    P(Cube, 0, 0, 0, 0.72f, 0.5f, 0.72f, 0),
-                    P(FigurePrimitive.Cylinder, 0, 0.3f, 0, 0.44f, 0.1f, 0.44f, 1),
+                    P(Cube, 0, 0, 0, 0.8f, 0.5f, 0.8f, 0),
+                    P(FigurePrimitive.Cylinder, 0, 0.3f, 0, 0.5f, 0.1f, 0.5f, 1),
                 };
             case FigureArchetype.Bar:
                 return new[]
