@@ -1,0 +1,59 @@
+using System.Numerics;
+using TestSupport;
+using Xunit;
+
+namespace Engine.Physics.Tests;
+
+public sealed class PileTests
+{
+    private const int PileSize = 200;
+
+    [Fact]
+    public void DroppedPileSettlesInsideTheWalls()
+    {
+        using var loop = new HeadlessLoop();
+        var bodies = PhysicsPile.Build(PileSize);
+
+        var settled = loop.RunUntil(() => bodies.All(b => b.IsSleeping()), maxSeconds: 60f);
+
+        Assert.True(settled, Awake(bodies) + " bodies still awake after 60 s");
+        Assert.Empty(Escaped(bodies));
+        Assert.All(bodies, b => Assert.True(b.Transform.Position.Y < PhysicsPile.WallHeight, b.Name + " rests on top of the pile above the walls"));
+    }
+
+    [Fact]
+    public void BodiesThrownAtTheWallsAt40UnitsPerSecondStayInside()
+    {
+        using var loop = new HeadlessLoop();
+        var bodies = PhysicsPile.Build(PileSize);
+        loop.RunFor(3f);
+
+        // Every fifth body, lifted clear of the pile and thrown flat at the nearest wall or corner.
+        var thrown = new List<Rigidbody>();
+        for (var i = 0; i < bodies.Count; i += 5)
+        {
+            var body = bodies[i];
+            var position = body.Position;
+            body.Position = position with { Y = 6f + (i % 3) };
+            var direction = Vector3.Normalize(new Vector3(Math.Sign(position.X) + 0.01f, 0f, i % 2 == 0 ? Math.Sign(position.Z) : 0f));
+            body.Velocity = Vector3.Zero;
+            body.AddForce(direction * 40f * body.Mass, ForceMode.Impulse);
+            thrown.Add(body);
+        }
+
+        Assert.All(thrown, b => Assert.Equal(40f, b.Velocity.Length(), 3));
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            loop.Step();
+            Assert.Empty(Escaped(bodies));
+        }
+
+        Assert.True(loop.RunUntil(() => bodies.All(b => b.IsSleeping()), maxSeconds: 60f), Awake(bodies) + " bodies still awake");
+        Assert.Empty(Escaped(bodies));
+    }
+
+    private static List<string> Escaped(List<Rigidbody> bodies) =>
+        bodies.Where(b => !PhysicsPile.IsInside(b.Transform.Position)).Select(b => b.Name + " at " + b.Transform.Position).ToList();
+
+    private static int Awake(List<Rigidbody> bodies) => bodies.Count(b => !b.IsSleeping());
+}
