@@ -12,7 +12,7 @@ public static class RenderScene
     private static readonly List<Light> LightList = new();
     private static readonly List<BoundingSphereWatcher> Watchers = new();
     private static readonly VisibilitySystem System = new();
-    private static long nextSerial;
+    private static long nextRegistration;
 
     public static IReadOnlyList<Camera> Cameras => CameraList;
 
@@ -45,7 +45,7 @@ public static class RenderScene
         }
 
         renderer.SceneSlot = RendererList.Count;
-        renderer.Serial = ++nextSerial;
+        renderer.RegistrationOrder = ++nextRegistration;
         RendererList.Add(renderer);
         EnsureSystem();
     }

@@ -53,8 +53,8 @@ public abstract class Renderer : Component
 
     internal int SceneSlot { get; set; } = -1;
 
-    /// <summary>Increases with every registration; breaks ties between equal sort keys so draws never flicker.</summary>
-    internal long Serial { get; set; }
+    /// <summary>Increases each time a renderer is enabled; breaks ties between equal sort keys so draws never flicker.</summary>
+    public long RegistrationOrder { get; internal set; }
 
     protected internal override void OnEnable() => RenderScene.Add(this);
 
