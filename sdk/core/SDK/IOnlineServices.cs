@@ -4,7 +4,7 @@ namespace Quillomar;
 /// The services of the online layer, which sits above this assembly, as start-up and the SDK's
 /// statistics reach them. The online layer hands its implementation to <see cref="SDKCore.Init"/>.
 /// </summary>
-public interface IOnlineServices
+public interface IOnlineServices : IAnalyticsEventLogger
 {
     /// <summary>The install's external id kept by the game-server client.</summary>
     string ExternalId { get; }

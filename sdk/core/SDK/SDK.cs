@@ -10,6 +10,18 @@ public static class SDK
 {
     public static SDKSettings Settings => SDKCore.Settings;
 
+    public static SDKStats Stats
+    {
+        get => SDKCore.Stats;
+        set => SDKCore.Stats = value;
+    }
+
+    public static RemoteConfig RemoteConfig
+    {
+        get => SDKCore.RemoteConfig;
+        set => SDKCore.RemoteConfig = value;
+    }
+
     public static AppLifecycleHelper? LifecycleHelper => SDKCore.LifecycleHelper;
 
     public static GameObject? PersistentObject => SDKCore.PersistentObject;

@@ -12,6 +12,8 @@ public static class SDKCore
     public const string PersistentObjectName = "QuillomarSDK";
 
     private static SDKSettings? settings;
+    private static SDKStats? stats;
+    private static RemoteConfig? remoteConfig;
     private static IAnalyticsSdk? analyticsSdk;
     private static TaskCompletionSource<bool> crashSdkDependenciesChecked = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -28,6 +30,19 @@ public static class SDKCore
     public static IOnlineServices? Online { get; private set; }
 
     public static SDKSettings Settings => settings ??= new SDKSettings();
+
+    public static SDKStats Stats
+    {
+        get => stats ??= new SDKStats();
+        set => stats = value;
+    }
+
+    /// <summary>The remote-config store; its "RemoteConfigSaved" events go through the online layer's analytics.</summary>
+    public static RemoteConfig RemoteConfig
+    {
+        get => remoteConfig ??= new RemoteConfig(new OnlineAnalyticsForwarder());
+        set => remoteConfig = value;
+    }
 
     /// <summary>The analytics and crash-reporting SDK; the desktop stand-in unless one was installed.</summary>
     public static IAnalyticsSdk AnalyticsSdk
@@ -57,6 +72,9 @@ public static class SDKCore
         PersistentObject = new GameObject(PersistentObjectName) { SurvivesSceneLoads = true };
         LifecycleHelper = PersistentObject.AddComponent<AppLifecycleHelper>();
 
+        JSON.Settings = new SdkLocalFileSettings();
+        Storage.Init(LifecycleHelper);
+        Stats.Init();
         online.InitAnalytics();
         online.InitGameServer();
         online.InitRewards();
@@ -106,7 +124,10 @@ public static class SDKCore
     public static void Reset()
     {
         settings = null;
+        stats = null;
+        remoteConfig = null;
         analyticsSdk = null;
+        JSON.Settings = null;
         crashSdkDependenciesChecked = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         CooldownScale = 1000f;
         Initialized = false;

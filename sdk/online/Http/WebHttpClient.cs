@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.RegularExpressions;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
@@ -14,7 +15,7 @@ namespace Quillomar;
 /// call. Every exchange has a time-out on the game clock, so a stalled connection ends as a
 /// connection error instead of waiting for ever.
 /// </summary>
-public class WebHttpClient : IHttpClient, IDisposable
+public partial class WebHttpClient : IHttpClient, IDisposable
 {
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(30);
 
@@ -120,7 +121,7 @@ public class WebHttpClient : IHttpClient, IDisposable
         var debug = SDKCore.Settings.DebugLogsEnabled;
         if (debug)
         {
-            Logger.Log(string.Format(CultureInfo.InvariantCulture, Tag + "Request {0} \"{1}\"\n{2}\n", verb, LoggedUrl(url), SecretMasking.MaskTokens(body)));
+            Logger.Log(string.Format(CultureInfo.InvariantCulture, Tag + "Request {0} \"{1}\"\n{2}\n", verb, LoggedUrl(url), JsonTokenMask.Apply(body)));
         }
 
         var exchange = await Transfer(url, verb, method, body, signed);
@@ -136,7 +137,7 @@ public class WebHttpClient : IHttpClient, IDisposable
                 true,
                 exchange.Result,
                 (Time.UtcNow - response.RequestStartTime).TotalMilliseconds,
-                SecretMasking.MaskTokens(exchange.Text)));
+                JsonTokenMask.Apply(exchange.Text)));
         }
 
         if (exchange.Result == TransferResult.ConnectionError)
@@ -181,7 +182,7 @@ public class WebHttpClient : IHttpClient, IDisposable
                 exchange.Code,
                 true,
                 exchange.Result,
-                SecretMasking.MaskTokens(text)));
+                JsonTokenMask.Apply(text)));
             EngineLog.LogException(new ServerResponseDeserializationException(path, e));
             return response;
         }
@@ -196,7 +197,8 @@ public class WebHttpClient : IHttpClient, IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static string LoggedUrl(Uri url) => SecretMasking.MaskQueryToken(url.ToString());
+    // A GET carries its members in the query, so a token there is masked like one in a body.
+    private static string LoggedUrl(Uri url) => QueryToken().Replace(url.ToString(), "$1" + JsonTokenMask.Mask);
 
     private Uri BuildUrl(string path, WebRequestMethod method, string body)
     {
@@ -243,6 +245,9 @@ public class WebHttpClient : IHttpClient, IDisposable
             return new Exchange(0, string.Empty, TransferResult.ConnectionError);
         }
     }
+
+    [GeneratedRegex("([?&]token=)[^&#]*")]
+    private static partial Regex QueryToken();
 
     private enum TransferResult
     {
