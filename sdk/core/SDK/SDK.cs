@@ -22,6 +22,12 @@ public static class SDK
         set => SDKCore.RemoteConfig = value;
     }
 
+    public static DataRegulationsManager DataRegulations
+    {
+        get => SDKCore.DataRegulations;
+        set => SDKCore.DataRegulations = value;
+    }
+
     public static AppLifecycleHelper? LifecycleHelper => SDKCore.LifecycleHelper;
 
     public static GameObject? PersistentObject => SDKCore.PersistentObject;

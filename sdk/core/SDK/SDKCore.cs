@@ -1,4 +1,5 @@
 using Engine;
+using Vendors;
 using Vendors.Analytics;
 
 namespace Quillomar;
@@ -14,6 +15,7 @@ public static class SDKCore
     private static SDKSettings? settings;
     private static SDKStats? stats;
     private static RemoteConfig? remoteConfig;
+    private static DataRegulationsManager? dataRegulations;
     private static IAnalyticsSdk? analyticsSdk;
     private static TaskCompletionSource<bool> crashSdkDependenciesChecked = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -42,6 +44,12 @@ public static class SDKCore
     {
         get => remoteConfig ??= new RemoteConfig(new OnlineAnalyticsForwarder());
         set => remoteConfig = value;
+    }
+
+    public static DataRegulationsManager DataRegulations
+    {
+        get => dataRegulations ??= new DataRegulationsManager();
+        set => dataRegulations = value;
     }
 
     /// <summary>The analytics and crash-reporting SDK; the desktop stand-in unless one was installed.</summary>
@@ -77,8 +85,12 @@ public static class SDKCore
         Stats.Init();
         online.InitAnalytics();
         online.InitGameServer();
+
+        // Ads start here, between the game server and the rewards inbox, once the ad manager exists;
+        // push notifications follow the rewards inbox in the same way.
         online.InitRewards();
 
+        LogStartupTime(online);
         online.LogIfAppFirstStartup();
         online.LogAdTrackingStatus();
         online.LogIfAppUpdated();
@@ -126,6 +138,7 @@ public static class SDKCore
         settings = null;
         stats = null;
         remoteConfig = null;
+        dataRegulations = null;
         analyticsSdk = null;
         JSON.Settings = null;
         crashSdkDependenciesChecked = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -136,9 +149,23 @@ public static class SDKCore
         Online = null;
     }
 
+    private static void LogStartupTime(IOnlineServices online)
+    {
+        if (!StartupTime.Initialized())
+        {
+            return;
+        }
+
+        var engineMs = (long)(Time.RealtimeSinceStartupAsDouble * 1000d);
+        online.LogAppStartTime(StartupTime.GetTimeFromStartup(), engineMs, StartupTime.GetTimeFromStartupSysctl(), Stats.FirstStartup);
+    }
+
     private static async Task SetDefaultCrashMetadata(IOnlineServices online)
     {
         SetCrashMetadata("external_id", online.ExternalId);
-        await Task.CompletedTask;
+        SetCrashMetadata("idfv", Phone.Device.DeviceUniqueIdentifier);
+        CrashReportMetadata.Set("total_disk_space", FileSystem.GetTotalDiskSpacePretty());
+        CrashReportMetadata.Set("free_disk_space", FileSystem.GetFreeDiskSpacePretty());
+        SetCrashMetadata("idfa", await IDFAHelper.GetAsync());
     }
 }

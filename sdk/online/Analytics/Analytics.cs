@@ -135,6 +135,19 @@ public class Analytics
         }
     }
 
+    /// <summary>On the first start only: "LAT" when the advertising id is unknown or zero, else "NOT_LAT".</summary>
+    public async Task LogAdTrackingStatus()
+    {
+        if (!SDKCore.Stats.FirstStartup)
+        {
+            return;
+        }
+
+        var idfa = await IDFAHelper.GetAsync();
+        var limited = string.IsNullOrEmpty(idfa) || idfa == IDFAPlugin.ZeroIDFA;
+        LogEvent(limited ? AnalyticEvents.AdTrackingOff : AnalyticEvents.AdTrackingOn, (Dictionary<string, string>?)null);
+    }
+
     public void LogIfAppUpdated()
     {
         var stats = SDKCore.Stats;

@@ -136,6 +136,7 @@ public sealed class AnalyticsSessionHelper : ComponentSingleton<AnalyticsSession
             ["state"] = state,
             ["count"] = number.ToString(CultureInfo.InvariantCulture),
         };
+        AddMemoryFigures(payload);
         LogSessionEvent(AnalyticEvents.SessionStart, null, payload);
         analytics?.RaiseSessionStarted();
 
@@ -154,6 +155,22 @@ public sealed class AnalyticsSessionHelper : ComponentSingleton<AnalyticsSession
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Logger.LogError("[QLSSDK][Analytics] Could not empty the session storage: " + e.Message);
+        }
+    }
+
+    private static void AddMemoryFigures(Dictionary<string, string> payload)
+    {
+        try
+        {
+            var memory = MemoryPlugin.GetMemoryInfo();
+            payload["memory_total"] = memory.TotalMemoryMb.ToString(CultureInfo.InvariantCulture);
+            payload["memory_available"] = memory.AvailableMemoryMb.ToString(CultureInfo.InvariantCulture);
+            payload["memory_is_low"] = memory.IsLowMemory ? "True" : "False";
+        }
+        catch (Exception e)
+        {
+            // A session is still a session when the memory reader fails.
+            Logger.LogError("[QLSSDK][Analytics] Could not read the memory figures: " + e.Message);
         }
     }
 
