@@ -20,6 +20,11 @@ public static class Program
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
-        return DesktopHost.Run(options, "Match Game", () => DesktopHost.AddDrawer(new PlaceholderSceneDrawer("Match Game")));
+        return DesktopHost.Run(options, "Match Game", () =>
+        {
+            SampleScene.Build();
+            DesktopHost.AddDrawer(new SceneDrawer());
+            DesktopHost.AddDrawer(new TitleDrawer("Match Game"));
+        });
     }
 }
