@@ -132,8 +132,21 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>The sequence's own time for a time into one of its loops, through its ease.</summary>
-    private double PlayheadAt(long loop, double secondsIntoLoop) =>
-        Duration <= 0f ? 0d : Math.Clamp(EaseAt(LoopProgress(loop, secondsIntoLoop)) * (double)Duration, 0d, Duration);
+    private double PlayheadAt(long loop, double secondsIntoLoop)
+    {
+        if (Duration <= 0f)
+        {
+            return 0d;
+        }
+
+        if (ease == Ease.Linear && easeCurve == null)
+        {
+            // Kept in seconds, so tweens laid end to end meet exactly.
+            return LoopType == LoopType.Yoyo && loop % 2 == 1 ? Duration - secondsIntoLoop : secondsIntoLoop;
+        }
+
+        return Math.Clamp(EaseAt(LoopProgress(loop, secondsIntoLoop)) * (double)Duration, 0d, Duration);
+    }
 
     private void ShowForward(double previous, double now, bool report)
     {

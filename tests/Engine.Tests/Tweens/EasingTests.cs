@@ -1,7 +1,7 @@
 using Engine;
 using Xunit;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests.Tweening;
 
 public class EasingTests
 {
