@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>A lit ground and a few primitives under a title, shown until the game draws its own scene.</summary>
 public sealed class PlaceholderSceneDrawer : IDesktopDrawer, IDisposable
 {

@@ -20,5 +20,11 @@ public static class Screen
         SafeArea = safeArea ?? new Rect(0, 0, Width, Height);
     }
 
+    internal static void Reset()
+    {
+        SetSize(1080, 1920);
+        Dpi = 0f;
+    }
+
     public static void SetDpi(float dpi) => Dpi = dpi > 0 && float.IsFinite(dpi) ? dpi : 0f;
 }
