@@ -313,9 +313,10 @@ public sealed class Animator : Component, IAnimationPlayer
         }
     }
 
+    /// <summary>A controller that grew layers or parameters after it was given is taken up afresh.</summary>
     private void EnsureBound()
     {
-        if (controller != null && layers.Length != controller.Layers.Count)
+        if (controller != null && (layers.Length != controller.Layers.Count || values.Length != controller.Parameters.Count))
         {
             CreateBehaviours();
             Rebind();

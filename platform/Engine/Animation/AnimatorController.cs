@@ -4,6 +4,16 @@ namespace Engine;
 /// A state machine definition built in code: parameters and layers of states joined by transitions.
 /// It always has the layer "Base Layer" at index 0. One controller serves any number of animators,
 /// each with its own parameter values, states and behaviours; build it fully before giving it to one.
+/// <code>
+/// var popup = new AnimatorController("popup").AddTrigger("Open").AddTrigger("Close");
+/// var opening = popup.BaseLayer.AddState("Open", openClip);
+/// var idle = popup.BaseLayer.AddState("Idle");
+/// var closing = popup.BaseLayer.AddState("Close", closeClip);
+/// var off = popup.BaseLayer.AddState("Off");
+/// opening.AddTransition(idle).AtExitTime();
+/// popup.BaseLayer.AddAnyStateTransition(closing).WhenTrue("Close");
+/// closing.AddTransition(off).AtExitTime();
+/// </code>
 /// </summary>
 public sealed class AnimatorController
 {
