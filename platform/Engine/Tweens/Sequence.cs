@@ -6,7 +6,8 @@ namespace Engine;
 /// and cannot be changed once it has started. Its own ease (linear unless set) bends its timeline.
 /// A tween inside it is played by it: its own time mode, pause state and endless loops do not apply.
 /// Callbacks fire once each time the playhead passes their time, in timeline order (also going
-/// backwards in the odd loops of a yoyo).
+/// backwards in the odd loops of a yoyo). A sequence has no target of its own: tweens inside it stop
+/// writing to destroyed targets, but to end the sequence with an object, give it that object with SetTarget.
 /// </summary>
 public sealed class Sequence : Tween
 {

@@ -163,8 +163,7 @@ public abstract class Tween : IRoutineWait
             return;
         }
 
-        elapsed = TimelineLength;
-        Render(elapsed, report: true);
+        JumpToEnd();
         if (isComplete && AutoKill)
         {
             KillInternal();
@@ -187,8 +186,7 @@ public abstract class Tween : IRoutineWait
 
         if (complete && !isComplete && Loops >= 0)
         {
-            elapsed = TimelineLength;
-            Render(elapsed, report: true);
+            JumpToEnd();
         }
 
         KillInternal();
@@ -350,6 +348,12 @@ public abstract class Tween : IRoutineWait
 
     private protected float EaseAt(float progress) =>
         easeCurve != null ? easeCurve.Evaluate(progress) : Easing.Evaluate(ease, progress, overshoot, period);
+
+    private void JumpToEnd()
+    {
+        elapsed = TimelineLength;
+        Render(elapsed, report: true);
+    }
 
     private void Rewind(bool play)
     {
