@@ -35,7 +35,7 @@ public static class SampleScene
         light.Intensity = 0.95f;
 
         var lit = new Material(ShaderKind.Lit, "Figures");
-        BuildField(lit);
+        BuildField();
         BuildPlatform(lit);
         BuildPile(lit);
         BuildLines();
@@ -43,7 +43,7 @@ public static class SampleScene
         BuildSparkles();
     }
 
-    private static void BuildField(Material lit)
+    private static void BuildField()
     {
         var ground = new Material(ShaderKind.TerrainGradient, "Terrain");
         ground.SetColor(Material.GradientColor1Id, new Color(0.42f, 0.69f, 0.47f));
@@ -55,7 +55,6 @@ public static class SampleScene
         Place("Left wall", PrimitiveMeshes.Box(new Vector3(0.4f, 0.6f, 15.8f)), wall, new Vector3(-4.7f, 0.3f, 0f));
         Place("Right wall", PrimitiveMeshes.Box(new Vector3(0.4f, 0.6f, 15.8f)), wall, new Vector3(4.7f, 0.3f, 0f));
         Place("Bottom wall", PrimitiveMeshes.Box(new Vector3(9.8f, 0.6f, 0.4f)), wall, new Vector3(0f, 0.3f, -7.7f));
-        _ = lit;
     }
 
     private static void BuildPlatform(Material lit)
@@ -101,13 +100,9 @@ public static class SampleScene
         for (var i = 0; i < order.Count; i++)
         {
             var mesh = order[i];
-            // Flat figures lie flat; tall ones fall over about half the time.
-            var onSide = mesh.Bounds.Size.Y > 1f && random.NextSingle() < 0.5f;
-            var rotation = Rotations.Euler(onSide ? 90f : 0f, random.NextSingle() * 360f, 0f);
-            if (onSide)
-            {
-                rotation = Rotations.Euler(0f, random.NextSingle() * 360f, 0f) * Rotations.Euler(0f, 0f, 90f);
-            }
+            // Flat figures lie flat; tall ones fall over about half the time, and always on top of others.
+            var onSide = mesh.Bounds.Size.Y > 1f && (random.NextSingle() < 0.5f || i >= groundCount);
+            var rotation = Rotations.Euler(0f, random.NextSingle() * 360f, 0f) * Rotations.Euler(0f, 0f, onSide ? 90f : 0f);
 
             var bounds = MeshRenderer.TransformBounds(mesh.Bounds, Matrix4x4.CreateFromQuaternion(rotation));
             var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 0.9f;

@@ -17,7 +17,6 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
     private const int CullClockwise = 1;
 
     private static readonly Comparison<DrawItem> BackToFront = DrawItem.BackToFront;
-    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly ShaderProgram lit = new(ShaderSources.MeshVertex, ShaderSources.LitFragment);
     private readonly ShaderProgram terrain = new(ShaderSources.MeshVertex, ShaderSources.TerrainGradientFragment);
@@ -52,10 +51,15 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         var all = RenderScene.Cameras;
         for (var i = 0; i < all.Count; i++)
         {
-            cameras.Add(all[i]);
-        }
+            // Insertion keeps cameras of equal depth in the order they were enabled, frame after frame.
+            var at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > all[i].Depth)
+            {
+                at--;
+            }
 
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cameras).Sort(ByDepth);
+            cameras.Insert(at, all[i]);
+        }
         if (cameras.Count > 0)
         {
             SetLight();

@@ -13,7 +13,7 @@ public static class SortingLayer
 
     public static int Count => Layers.Count;
 
-    /// <summary>Adds the names that are not defined yet, in order, above the existing layers; answers nothing new for known names.</summary>
+    /// <summary>Adds the names not defined yet, in the given order, above the existing layers; known names keep their place.</summary>
     public static void Define(params string[] names)
     {
         foreach (var name in names)
