@@ -56,7 +56,7 @@ public static class DesktopHost
             frame++;
             var last = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(214, 226, 238, 255));
+            Raylib.ClearBackground(new Raylib_cs.Color(214, 226, 238, 255));
             DrawLayers();
             if (last && options.ScreenshotPath != null)
             {
