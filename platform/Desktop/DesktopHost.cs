@@ -37,6 +37,8 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
+        Input.SetSource(new RaylibInputSource());
+        AddDrawer(new CanvasDrawer());
         UpdateScreen();
         buildScene();
 
