@@ -1,0 +1,8 @@
+namespace MatchGame;
+
+/// <summary>Where the banner ad sits.</summary>
+public enum BannerPosition
+{
+    Top = 1,
+    Bottom = 2,
+}

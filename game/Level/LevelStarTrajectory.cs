@@ -1,0 +1,4 @@
+namespace MatchGame;
+
+/// <summary>The path stars of one kind fly along.</summary>
+public sealed record LevelStarTrajectory(LevelStarTrajectoryType Type, BezierCurve Curve);

@@ -1,0 +1,7 @@
+namespace MatchGame;
+
+public enum LevelStarTrajectoryType
+{
+    Combo = 0,
+    EndGame = 1,
+}

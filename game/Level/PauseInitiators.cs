@@ -1,0 +1,45 @@
+namespace MatchGame.PauseItems;
+
+/// <summary>
+/// The holders of one pause gate. Its target runs exactly while nobody holds it: every hold stops it
+/// (again, even when stopped already), and it resumes when the last holder lets go or the gate is cleared.
+/// </summary>
+internal sealed class PauseInitiators
+{
+    private readonly HashSet<string> names = new(StringComparer.Ordinal);
+    private readonly Action stop;
+    private readonly Action resume;
+
+    public PauseInitiators(Action stop, Action resume)
+    {
+        this.stop = stop;
+        this.resume = resume;
+    }
+
+    public IReadOnlyCollection<string> Names => names;
+
+    public void Pause(string initiator)
+    {
+        names.Add(initiator);
+        stop();
+    }
+
+    /// <summary>Letting go of a name that never held the gate is allowed; an empty gate resumes its target.</summary>
+    public void Unpause(string initiator)
+    {
+        names.Remove(initiator);
+        if (names.Count == 0)
+        {
+            resume();
+        }
+    }
+
+    public void Clear()
+    {
+        names.Clear();
+        resume();
+    }
+
+    /// <summary>Forgets the holders without touching the target (a new run, or a test).</summary>
+    internal void Forget() => names.Clear();
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace MatchGame;
+
+/// <summary>The debug game-state reporter the pile hands its watchdog bookkeeping to.</summary>
+public interface IFiguresDebugReporter
+{
+    /// <summary>Counts one fall of the figure (and marks it for the report).</summary>
+    void DebugIncrementFigureFallCount(Figure figure);
+
+    void DebugSendGameState(
+        GameData? gameData,
+        DateTime lastCheckTime,
+        int respawnedCount,
+        int checkedCount,
+        float terrainLowestPoint,
+        string lastError,
+        IReadOnlyList<Vector3>? bakedPositions);
+}

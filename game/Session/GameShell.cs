@@ -1,0 +1,25 @@
+namespace MatchGame;
+
+/// <summary>
+/// What the game reaches of the game shell above it: the app mode with its transitions, the screens it
+/// opens, and the popup manager's level-start popups. The shell installs its parts at start-up.
+/// </summary>
+public static class GameShell
+{
+    public static ITransitions? Transitions { get; set; }
+
+    public static IGameScreens? Screens { get; set; }
+
+    public static ILevelStartPopups? Popups { get; set; }
+
+    /// <summary>The app mode; the lobby until the shell's transitions say otherwise.</summary>
+    public static GameState State => Transitions?.State ?? GameState.Lobby;
+
+    /// <summary>Forgets the installed parts (a new run, or a test).</summary>
+    internal static void Reset()
+    {
+        Transitions = null;
+        Screens = null;
+        Popups = null;
+    }
+}
