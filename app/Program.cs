@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Desktop;
 
@@ -8,23 +9,67 @@ public static class Program
     public static int Main(string[] args)
     {
         HostOptions options;
+        int? level;
         try
         {
             options = HostOptions.Parse(args);
+            level = ParseLevel(options.GameArguments);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N]");
             return 2;
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
         return DesktopHost.Run(options, "Match Game", () =>
         {
-            SampleScene.Build();
             DesktopHost.AddDrawer(new SceneDrawer());
-            DesktopHost.AddDrawer(new TitleDrawer("Match Game"));
+            StartLevel(level);
         });
+    }
+
+    /// <summary>Until the game shell exists the app opens straight into the opened level (or the one asked for).</summary>
+    private static void StartLevel(int? level)
+    {
+        var scene = LevelScene.Build();
+        var hud = LevelHud.Build(scene);
+        var shell = new LevelOnlyShell(hud);
+        GameShell.Transitions = shell;
+        GameShell.Screens = shell;
+        GameShell.Popups = shell;
+        if (level != null)
+        {
+            SaveManager.Clear();
+            SaveManager.OpenedLevel = level.Value;
+        }
+
+        shell.StartOpenedLevel();
+    }
+
+    /// <exception cref="ArgumentException">"--level" without a level number of at least 1.</exception>
+    private static int? ParseLevel(IReadOnlyList<string> arguments)
+    {
+        var at = -1;
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (arguments[i] == "--level")
+            {
+                at = i;
+            }
+        }
+
+        if (at < 0)
+        {
+            return null;
+        }
+
+        if (at + 1 >= arguments.Count || !int.TryParse(arguments[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+        {
+            throw new ArgumentException("--level needs a level number of at least 1");
+        }
+
+        return level;
     }
 }

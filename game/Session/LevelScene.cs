@@ -14,9 +14,12 @@ namespace MatchGame;
 public sealed class LevelScene
 {
     /// <summary>Half the height of the field the camera sees, in world units.</summary>
-    public const float CameraOrthographicSize = 22f;
+    public const float CameraOrthographicSize = 18f;
 
     public const float CameraHeight = 60f;
+
+    /// <summary>The pile's grid step and layer height: about a figure and a half, so a level's pile stays well under the camera.</summary>
+    public const float SpawnGap = 3.5f;
 
     /// <summary>Canvas units of the bars, at the 1080 × 1920 reference.</summary>
     public const float TopBarHeight = 230f;
@@ -181,6 +184,7 @@ public sealed class LevelScene
         var pileObject = new GameObject("Figures Controller");
         pileObject.Transform.SetParent(field.Transform, worldPositionStays: false);
         Pile = pileObject.AddComponent<FiguresController>();
+        Pile.SpawnGap = SpawnGap;
         Pile.FieldScaler = Field;
         Pile.TerrainController = Terrain;
         Input.FieldScaler = Field;
