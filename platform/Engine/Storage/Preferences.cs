@@ -82,7 +82,9 @@ public static class Preferences
 
         try
         {
-            var root = JObject.Parse(File.ReadAllText(path));
+            // Text that looks like a date stays text: a stored date must read back exactly as it was written.
+            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path))) { DateParseHandling = DateParseHandling.None };
+            var root = JObject.Load(reader);
             foreach (var property in root.Properties())
             {
                 if (property.Value is not JObject typed || typed.First is not JProperty entry)

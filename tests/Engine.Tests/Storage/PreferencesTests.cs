@@ -13,6 +13,7 @@ public class PreferencesTests
         Preferences.SetInt("lives_count", 5);
         Preferences.SetFloat("volume", 0.25f);
         Preferences.SetString("name", "Zoë \"quoted\"");
+        Preferences.SetString("refill_at", "2026-01-15T12:30:00.0000000Z");
         Preferences.SetInt("gone", 1);
         Preferences.DeleteKey("gone");
         Preferences.Save();
@@ -21,6 +22,7 @@ public class PreferencesTests
         Assert.Equal(5, Preferences.GetInt("lives_count"));
         Assert.Equal(0.25f, Preferences.GetFloat("volume"));
         Assert.Equal("Zoë \"quoted\"", Preferences.GetString("name"));
+        Assert.Equal("2026-01-15T12:30:00.0000000Z", Preferences.GetString("refill_at"));
         Assert.False(Preferences.HasKey("gone"));
         Assert.Equal(7, Preferences.GetInt("name", 7));
         Assert.Equal("fallback", Preferences.GetString("lives_count", "fallback"));

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Newtonsoft.Json;
+using Quillomar;
+using MatchGame.PauseItems;
+using TestSupport;
+
+namespace MatchGame.Tests.Support;
+
+/// <summary>
+/// One level test's world: the game test scope (fake clock, shipped content, a fresh SDK), the game's
+/// statics reset, a recording shell, ads that end at once, recorded analytics, and by default the level
+/// scene built as the app builds it.
+/// </summary>
+public sealed class LevelTestScope : IDisposable
+{
+    public LevelTestScope(bool buildScene = true)
+    {
+        Game = new GameTestScope();
+        ResetGameStatics();
+        GameShell.Transitions = Shell;
+        GameShell.Screens = Shell;
+        GameShell.Popups = Shell;
+        AdManagerExt.Ads = Ads;
+        Analytics = RecordingAnalytics.Install();
+        if (buildScene)
+        {
+            Scene = LevelScene.Build();
+            Loop.Step();
+        }
+    }
+
+    public GameTestScope Game { get; }
+
+    public HeadlessLoop Loop => Game.Loop;
+
+    public LogCapture Log => Game.Log;
+
+    public RecordingShell Shell { get; } = new();
+
+    public FakeAdManager Ads { get; } = new();
+
+    public RecordingAnalytics Analytics { get; }
+
+    public LevelScene? Scene { get; }
+
+    public LevelScene Level => Scene ?? throw new InvalidOperationException("This scope has no level scene");
+
+    public GameController Session => Level.Session;
+
+    public List<Figure> Figures => Session.Figures;
+
+    /// <summary>Starts the level and runs until play is open (input on, watchdog running).</summary>
+    public void StartLevel(int levelNumber, GameSave? save = null)
+    {
+        Session.Initialize(save == null ? GameData.GetGameData(levelNumber) : null, save);
+        PlayUntil(() => Level.Input.IsEnabled && InputControllerPause.Initiators.Count == 0, 10f, "play to open");
+    }
+
+    public void PlayUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        if (!Loop.RunUntil(condition, maxSeconds))
+        {
+            throw new TimeoutException("Gave up waiting for " + what);
+        }
+    }
+
+    /// <summary>Runs until every figure lies still (idle and slow), so a test starts from a settled pile.</summary>
+    public void SettlePile(float maxSeconds = 20f) =>
+        PlayUntil(() => Figures.TrueForAll(f => f.State == Figure.States.Idle && (f.Rigidbody?.Velocity.LengthSquared() ?? 0f) < 0.05f), maxSeconds, "the pile to settle");
+
+    /// <summary>Where a world point is on the screen, in pixels from the lower left.</summary>
+    public Vector2 ScreenPointOf(Vector3 world)
+    {
+        var point = Level.Camera.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
+
+    /// <summary>The pile's top-most figure of each pair that the camera can see at its centre: the first figure a pick under its centre hits.</summary>
+    public Figure? PickableFigure(Func<Figure, bool>? filter = null)
+    {
+        foreach (var figure in Figures.OrderByDescending(f => f.Transform.Position.Y))
+        {
+            if (filter != null && !filter(figure))
+            {
+                continue;
+            }
+
+            var ray = Level.Camera.ScreenPointToRay(ScreenPointOf(figure.Transform.Position));
+            if (Engine.Physics.Physics.Raycast(ray, out var hit, 1000f, Level.Input.FiguresLayerMask)
+                && (hit.Rigidbody?.GetComponent<Figure>() ?? hit.Collider.GetComponentInParent<Figure>()) == figure)
+            {
+                return figure;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Overlays the remote configuration with the members of a JSON object, as a fetched set would.</summary>
+    public static void Remote(string json) =>
+        SDK.RemoteConfig.NewValuesFetched(JsonConvert.DeserializeObject<Dictionary<string, object?>>(json));
+
+    public void Dispose()
+    {
+        ResetGameStatics();
+        Game.Dispose();
+    }
+
+    private static void ResetGameStatics()
+    {
+        GameShell.Reset();
+        GameTimerPause.pauseInitiators.Forget();
+        InputControllerPause.pauseInitiators.Forget();
+        ComboBarPause.pauseInitiators.Forget();
+        TimeScalePause.pauseInitiators.Forget();
+        GameStatistics.Clear();
+        CurrencyManager.Reset();
+        AdManagerExt.Reset();
+        InAppsCallbacksHandler.Reset();
+        GameTexts.Localizer = null;
+        Time.TimeScale = 1f;
+    }
+}
