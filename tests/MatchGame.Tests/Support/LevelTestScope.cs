@@ -14,6 +14,8 @@ namespace MatchGame.Tests.Support;
 /// </summary>
 public sealed class LevelTestScope : IDisposable
 {
+    private ScriptedInput? touch;
+
     public LevelTestScope(bool buildScene = true)
     {
         Game = new GameTestScope();
@@ -37,6 +39,9 @@ public sealed class LevelTestScope : IDisposable
     public LogCapture Log => Game.Log;
 
     public RecordingShell Shell { get; } = new();
+
+    /// <summary>The finger: scripted input, installed on first use.</summary>
+    public ScriptedInput Touch => touch ??= new ScriptedInput();
 
     public FakeAdManager Ads { get; } = new();
 
@@ -68,6 +73,37 @@ public sealed class LevelTestScope : IDisposable
     /// <summary>Runs until every figure lies still (idle and slow), so a test starts from a settled pile.</summary>
     public void SettlePile(float maxSeconds = 20f) =>
         PlayUntil(() => Figures.TrueForAll(f => f.State == Figure.States.Idle && (f.Rigidbody?.Velocity.LengthSquared() ?? 0f) < 0.05f), maxSeconds, "the pile to settle");
+
+    /// <summary>Presses on the figure, moves to the world point over the frames (on the ground under it) and lets go.</summary>
+    public void DragFigure(Figure figure, Vector3 to, int frames = 20) =>
+        Touch.Drag(Loop, ScreenPointOf(figure.Transform.Position), ScreenPointOf(to), frames);
+
+    /// <summary>Presses on the figure and lets go after the frames, having moved the pixels to the right.</summary>
+    public void TouchFigure(Figure figure, int heldFrames, float movePixels = 0f)
+    {
+        var at = ScreenPointOf(figure.Transform.Position);
+        Touch.MoveTo(at);
+        Touch.Press();
+        Loop.Step();
+        for (var i = 1; i <= heldFrames; i++)
+        {
+            Touch.MoveTo(at + new Vector2(movePixels * i / heldFrames, 0f));
+            Loop.Step();
+        }
+
+        Touch.Release();
+        Loop.Step();
+    }
+
+    /// <summary>The other figure of the figure's pair.</summary>
+    public Figure PartnerOf(Figure figure) => Figures.Single(f => f != figure && f.SameFigure(figure));
+
+    /// <summary>A figure the camera sees on top, and its partner.</summary>
+    public (Figure First, Figure Second) PickablePair()
+    {
+        var first = PickableFigure() ?? throw new InvalidOperationException("No figure can be picked");
+        return (first, PartnerOf(first));
+    }
 
     /// <summary>Where a world point is on the screen, in pixels from the lower left.</summary>
     public Vector2 ScreenPointOf(Vector3 world)
