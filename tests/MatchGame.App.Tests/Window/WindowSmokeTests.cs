@@ -6,42 +6,63 @@ namespace MatchGame.App.Tests.Window;
 public class WindowSmokeTests
 {
     [SkippableFact]
-    public void The_lit_scene_is_drawn_and_saved_as_a_screenshot()
+    public void The_app_opens_into_level_one_with_its_pile_bars_and_platform()
     {
         var reason = WhyNotRunnable();
         Skip.If(reason != null, "Window smoke test skipped: " + reason);
 
-        var image = RunAndCapture("window.png", frames: 30);
+        // Long enough for the pile to fall and settle on the ground.
+        var image = RunAndCapture("window.png", frames: 150);
 
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
 
-        // The camera cleared the window to its own sky colour (the host clears to another).
-        Assert.Equal((204, 222, 237), Pixel(image, 270, 20));
+        // The top bar is a light panel with the timer in dark figures in its middle.
+        Assert.Equal((250, 247, 240), Pixel(image, 270, 20));
+        Assert.True(CountWhere(image, 200, 30, 340, 85, p => Luma(p) < 100) > 200, "no timer text in the top bar");
 
-        // The ground is there and shaded from its near colour to its far colour.
-        var near = Pixel(image, 480, 700);
-        var far = Pixel(image, 480, 200);
+        // The chapter's green ground shows around the pile, lighter towards the far side.
+        var near = Pixel(image, 10, 760);
+        var far = Pixel(image, 10, 150);
         Assert.True(near.G > near.R && near.G > near.B, "no green ground near the bottom: " + near);
-        Assert.True(far.R > near.R + 20, "no gradient from near " + near + " to far " + far);
+        Assert.True(Math.Abs(near.G - far.G) + Math.Abs(near.R - far.R) > 10, "no gradient from near " + near + " to far " + far);
 
-        // The pile in the middle is many colours and many shades of them: lit figures, not flat fills.
+        // The pile: many figures of many colours over the ground, none of them ground-coloured.
         var colours = new HashSet<(int, int, int)>();
-        var darkest = 255;
-        var brightest = 0;
-        for (var y = 250; y < 650; y += 2)
+        var figurePixels = 0;
+        for (var y = 150; y < 780; y += 2)
         {
-            for (var x = 120; x < 440; x += 2)
+            for (var x = 10; x < 530; x += 2)
             {
                 var (r, g, b) = Pixel(image, x, y);
                 colours.Add((r / 8, g / 8, b / 8));
-                var luma = ((r * 3) + (g * 6) + b) / 10;
-                darkest = Math.Min(darkest, luma);
-                brightest = Math.Max(brightest, luma);
+                figurePixels += IsGround((r, g, b)) ? 0 : 1;
             }
         }
 
-        Assert.True(colours.Count > 300, "only " + colours.Count + " colours in the pile");
-        Assert.True(brightest - darkest > 150, "flat shading: luma " + darkest + ".." + brightest);
+        Assert.True(colours.Count > 60, "only " + colours.Count + " colours in the field");
+        Assert.True(figurePixels > 2000, "only " + figurePixels + " figure pixels in the field");
+
+        // The match platform's two yellow rings sit in the open drop zone, between the power-up buttons.
+        Assert.True(CountWhere(image, 180, 840, 360, 930, p => p.R > 200 && p.G > 180 && p.B < 140) > 100, "no platform rings in the drop zone");
+        Assert.Equal((255, 183, 77), Pixel(image, 40, 870));
+    }
+
+    private static int Luma((int R, int G, int B) p) => ((p.R * 3) + (p.G * 6) + p.B) / 10;
+
+    private static bool IsGround((int R, int G, int B) p) => p.G > p.R + 20 && p.G > p.B + 40 && p.R > 120;
+
+    private static int CountWhere(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                count += test(Pixel(image, x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 }
