@@ -74,6 +74,29 @@ public class AnalyticsManagerTests
         Assert.StartsWith("Trying to log match for an unsupported interaction type PowerUp", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(Figure.UserInteraction.Tap, Figure.UserInteraction.Tap, "match_tap_1")]
+    [InlineData(Figure.UserInteraction.Drag, Figure.UserInteraction.Drag, "match_drag_1")]
+    [InlineData(Figure.UserInteraction.Tap, Figure.UserInteraction.Drag, null)]
+    [InlineData(Figure.UserInteraction.PowerUp, Figure.UserInteraction.PowerUp, null)]
+    public void Only_the_first_match_of_the_install_is_logged_and_only_when_both_came_the_same_way(Figure.UserInteraction first, Figure.UserInteraction second, string? name)
+    {
+        using var scope = new LevelTestScope();
+        scope.StartLevel(1);
+        var a = scope.Figures[0];
+        var b = scope.PartnerOf(a);
+        (a.LastInteraction, b.LastInteraction) = (first, second);
+        var c = scope.Figures.First(f => !f.SameFigure(a));
+
+        scope.Level.Platform.SetCurrentFigures(a, b);
+        c.LastInteraction = Figure.UserInteraction.Tap;
+        scope.Level.Platform.SetCurrentFigures(c, scope.PartnerOf(c));
+
+        var logged = scope.Analytics.Events.Select(e => e.Name).Where(n => n.StartsWith("match_", StringComparison.Ordinal));
+        Assert.Equal(name == null ? Array.Empty<string>() : new[] { name }, logged);
+        Assert.True(SaveManager.FirstMatchInteractionIsLogged);
+    }
+
     [Fact]
     public void The_screen_shown_source_falls_back_to_the_screen_shown_before()
     {

@@ -85,6 +85,28 @@ public class PileTests
     }
 
     [Fact]
+    public void The_watchdog_takes_a_figure_dragged_out_of_the_field_out_of_the_finger()
+    {
+        using var scope = new LevelTestScope();
+        scope.StartLevel(1);
+        scope.SettlePile();
+        var figure = scope.PickableFigure()!;
+        scope.Touch.MoveTo(scope.ScreenPointOf(figure.Transform.Position));
+        scope.Touch.Press();
+        scope.Loop.RunFrames(2);
+        Assert.Equal(figure, scope.Level.Input.SelectedFigure);
+
+        figure.Position = new Vector3(0f, 2f, 500f);
+        scope.Level.Pile.CheckOnce();
+
+        Assert.Null(scope.Level.Input.SelectedFigure);
+        Assert.Equal(Figure.States.Idle, figure.State);
+        scope.Touch.Release();
+        scope.Loop.Step();
+        Assert.Equal(Figure.UserInteraction.None, figure.LastInteraction);
+    }
+
+    [Fact]
     public void A_figure_above_the_pile_is_respawned_only_on_the_second_check_in_a_row()
     {
         using var scope = new LevelTestScope();

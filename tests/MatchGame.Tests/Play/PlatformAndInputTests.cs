@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using MatchGame.Tests.Support;
+using Quillomar;
 using Xunit;
 
 namespace MatchGame.Tests.Play;
@@ -34,15 +35,19 @@ public class PlatformAndInputTests
     }
 
     [Theory]
-    [InlineData(11, 16f, true)]
-    [InlineData(15, 0f, false)]
-    [InlineData(6, 40f, false)]
-    public void A_short_still_touch_is_a_tap_that_pulls_the_figure(int heldFrames, float movePixels, bool pulled)
+    [InlineData(11, 16f, 160f, true)]
+    [InlineData(15, 0f, 160f, false)]
+    [InlineData(6, 40f, 160f, false)]
+    [InlineData(6, 40f, 320f, true)]
+    public void A_short_still_touch_is_a_tap_that_pulls_the_figure(int heldFrames, float movePixels, float dpi, bool pulled)
     {
         using var scope = Level();
+        Screen.SetDpi(dpi);
+        SDK.RemoteConfig.NewValuesFetched(new Dictionary<string, object?>());
         var figure = scope.PickableFigure()!;
 
-        // 160 dots per inch: 16 px is 0.1 in, 40 px is 0.25 in; 11 frames is about 0.2 s, 15 frames 0.27 s.
+        // At 160 dots per inch 16 px is 0.1 in and 40 px 0.25 in; at 320, 40 px is 0.125 in.
+        // 11 frames are about 0.2 s, 15 frames 0.27 s.
         scope.TouchFigure(figure, heldFrames, movePixels);
         scope.Loop.RunFor(0.5f);
 
