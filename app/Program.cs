@@ -15,7 +15,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--ui-sample]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--ui-sample]");
             return 2;
         }
 
@@ -25,6 +25,11 @@ public static class Program
             return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
         }
 
-        return DesktopHost.Run(options, "Match Game", () => DesktopHost.AddDrawer(new PlaceholderSceneDrawer("Match Game")));
+        return DesktopHost.Run(options, "Match Game", () =>
+        {
+            SampleScene.Build();
+            DesktopHost.AddDrawer(new SceneDrawer());
+            DesktopHost.AddDrawer(new TitleDrawer("Match Game"));
+        });
     }
 }

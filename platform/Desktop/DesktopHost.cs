@@ -1,6 +1,9 @@
 using Raylib_cs;
+using Vendors;
 
 namespace Engine.Desktop;
+
+using Color = Raylib_cs.Color;
 
 /// <summary>
 /// Runs the engine in a Raylib window: the frame loop at the target rate, the drawers in order,
@@ -37,7 +40,19 @@ public static class DesktopHost
         GameLoop.Initialize(TimeProvider.System);
         Input.SetSource(new RaylibInputSource());
         AddDrawer(new CanvasDrawer());
-        UpdateScreen();
+        var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
+        display.Update();
+        DesktopAudio.Start();
+        if (display.NotchTop > 0 || display.NotchBottom > 0)
+        {
+            AddDrawer(new SimulatedNotchDrawer(display));
+        }
+
+        if (Phone.Dialogs is DesktopNativeDialogs dialogs)
+        {
+            AddDrawer(new NativeDialogDrawer(dialogs));
+        }
+
         buildScene();
 
         var frame = 0;
@@ -50,7 +65,7 @@ public static class DesktopHost
                 Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
             }
 
-            UpdateScreen();
+            display.Update();
             GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
             GameLoop.SetApplicationPaused(Raylib.IsWindowMinimized());
             GameLoop.RunFrame();
@@ -79,6 +94,7 @@ public static class DesktopHost
         }
 
         Drawers.Clear();
+        DesktopAudio.Stop();
         SystemFont.Unload();
         Raylib.CloseWindow();
         return 0;
@@ -100,8 +116,6 @@ public static class DesktopHost
             }
         }
     }
-
-    private static void UpdateScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static void SaveScreenshot(string path)
     {
