@@ -169,6 +169,29 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void A_press_taken_away_by_a_modal_is_canceled_and_clicks_nothing()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        var button = ui.AddButton(ui.Root, "button", new Vector2(540f, 960f), new Vector2(400f, 200f), clicks);
+        ui.Settle();
+
+        ui.Input.MoveTo(540f, 960f);
+        ui.Input.Press();
+        ui.Loop.Step();
+        ui.Input.CancelTouches();
+        ui.Loop.Step();
+        Assert.Equal(TouchPhase.Canceled, Input.GetTouch(0).Phase);
+        Assert.True(Input.GetMouseButtonUp(0));
+        ui.Loop.Step();
+
+        Assert.Empty(clicks);
+        Assert.NotEqual(SelectionState.Pressed, button.CurrentSelectionState);
+        Assert.Equal(0, Input.TouchCount);
+        Assert.False(EventSystem.IsPointerTakenByUI(0));
+    }
+
+    [Fact]
     public void Escape_reaches_the_back_key_hook_unless_a_text_field_is_being_edited()
     {
         using var ui = new UiFixture();
