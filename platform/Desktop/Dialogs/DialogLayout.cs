@@ -38,6 +38,9 @@ internal sealed class DialogLayout
 
     public Rectangle[] ButtonBounds { get; private set; } = Array.Empty<Rectangle>();
 
+    /// <summary>Where each button's label starts, centred in its button.</summary>
+    public Vector2[] LabelPositions { get; private set; } = Array.Empty<Vector2>();
+
     public static DialogLayout For(NativeDialogRequest request, int screenWidth, int screenHeight, Font font)
     {
         var layout = new DialogLayout(request, screenWidth, screenHeight);
@@ -81,6 +84,14 @@ internal sealed class DialogLayout
         }
 
         layout.ButtonBounds = bounds;
+        var labels = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var size = Raylib.MeasureTextEx(font, request.Buttons[i].Label, layout.ButtonTextSize, Spacing);
+            labels[i] = new Vector2(bounds[i].X + ((bounds[i].Width - size.X) / 2f), bounds[i].Y + ((bounds[i].Height - size.Y) / 2f));
+        }
+
+        layout.LabelPositions = labels;
         return layout;
     }
 

@@ -74,10 +74,7 @@ public sealed class NativeDialogDrawer : IDesktopDrawer
             var held = pressedButton == i && Raylib.CheckCollisionPointRec(mouse, bounds);
             var fill = primary ? (held ? AccentPressed : Accent) : (held ? SecondaryPressed : Secondary);
             Raylib.DrawRectangleRounded(bounds, 0.5f, 12, fill);
-            var label = buttons[i].Label;
-            var size = Raylib.MeasureTextEx(font, label, current.ButtonTextSize, Spacing);
-            var textPosition = new Vector2(bounds.X + ((bounds.Width - size.X) / 2f), bounds.Y + ((bounds.Height - size.Y) / 2f));
-            Raylib.DrawTextEx(font, label, textPosition, current.ButtonTextSize, Spacing, primary ? Card : TitleColour);
+            Raylib.DrawTextEx(font, buttons[i].Label, current.LabelPositions[i], current.ButtonTextSize, Spacing, primary ? Card : TitleColour);
         }
 
         HandleMouse(request, current, mouse);
