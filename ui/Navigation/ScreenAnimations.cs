@@ -36,10 +36,11 @@ public static class ScreenAnimations
     {
         var built = new AnimatorController("Screen").AddTrigger(UIScreenWithoutIntent.OpenTrigger).AddTrigger(UIScreenWithoutIntent.CloseTrigger);
         var layer = built.BaseLayer;
-        var idle = layer.AddState("Idle");
+        // The resting states hold their pose, so a state left between two samples still ends exactly in place.
+        var idle = layer.AddState("Idle", Clip("ScreenIdle", 1f, 1f, 1f, 1f));
         var opening = layer.AddState("Open", Clip("ScreenOpen", HiddenScale, 1f, 0f, 1f));
         var closing = layer.AddState("Close", Clip("ScreenClose", 1f, HiddenScale, 1f, 0f));
-        var off = layer.AddState("Off");
+        var off = layer.AddState("Off", Clip("ScreenOff", HiddenScale, HiddenScale, 0f, 0f));
         layer.DefaultState = idle;
         idle.AddTransition(opening).WhenTrue(UIScreenWithoutIntent.OpenTrigger);
         opening.AddTransition(idle).AtExitTime();
