@@ -1,0 +1,59 @@
+using Engine;
+using Quillomar.UI.Popups;
+using TestSupport;
+
+namespace Quillomar.UI.Tests;
+
+/// <summary>
+/// One test's world: a headless engine on the fake clock, captured log lines, phone fakes, recorded analytics,
+/// a remote config from given defaults, English and Portuguese test tables, and the kit's statics reset.
+/// </summary>
+public sealed class UiTestScope : IDisposable
+{
+    public UiTestScope(string remoteConfigJson = "{}")
+    {
+        OnlineServiceLocator.Reset();
+        PopupManager.ResetInstance();
+        Localization.Reset();
+        EngineLog.EchoToConsole = false;
+        Logger.LogLevel = LogLevel.Info;
+        Loop = new HeadlessLoop();
+        Log = new LogCapture();
+        Phone = new PhoneFakes();
+        var remoteConfig = new RemoteConfig();
+        remoteConfig.InitDefaultValues(remoteConfigJson);
+        SDK.RemoteConfig = remoteConfig;
+        var analytics = new RecordingTracker.Facade(Analytics);
+        analytics.Init();
+        SDK.Analytics = analytics;
+        Localization.SetLanguage(Table("en", ("Popup/title", "Hello"), ("Popup/yes", "Sure"), ("Popup/no", "Never"), ("Popup/body", "Body")));
+        Localization.SetLanguage(Table("pt", ("Popup/title", "Olá"), ("Popup/yes", "Claro"), ("Popup/no", "Nunca"), ("Popup/body", "Corpo")));
+        Log.Clear();
+    }
+
+    public HeadlessLoop Loop { get; }
+
+    public LogCapture Log { get; }
+
+    public PhoneFakes Phone { get; }
+
+    public RecordingTracker Analytics { get; } = new();
+
+    public static LocalizationLanguage Table(string code, params (string Key, string Text)[] texts) =>
+        new(code, code, true, texts.ToDictionary(t => t.Key, t => t.Text));
+
+    /// <summary>A navigation canvas with the given templates and the stock popup.</summary>
+    public NavigationScreen Navigation(params ScreenTemplate[] templates) =>
+        NavigationCanvas.Create(templates.Append(StockScreenTemplates.SimplePopup));
+
+    public void Dispose()
+    {
+        Localization.Reset();
+        PopupManager.ResetInstance();
+        Phone.Dispose();
+        Log.Dispose();
+        OnlineServiceLocator.Reset();
+        Logger.LogLevel = LogLevel.Error;
+        Loop.Dispose();
+    }
+}
