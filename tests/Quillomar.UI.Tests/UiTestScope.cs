@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using Quillomar.UI.Popups;
 using TestSupport;
 
@@ -18,6 +20,9 @@ public sealed class UiTestScope : IDisposable
         EngineLog.EchoToConsole = false;
         Logger.LogLevel = LogLevel.Info;
         Loop = new HeadlessLoop();
+        Screen.SetSize(1080, 1920);
+        UiFont.ResetDefault();
+        Input = new ScriptedInput();
         Log = new LogCapture();
         Phone = new PhoneFakes();
         var remoteConfig = new RemoteConfig();
@@ -37,6 +42,8 @@ public sealed class UiTestScope : IDisposable
 
     public PhoneFakes Phone { get; }
 
+    public ScriptedInput Input { get; }
+
     public RecordingTracker Analytics { get; } = new();
 
     public static LocalizationLanguage Table(string code, params (string Key, string Text)[] texts) =>
@@ -46,8 +53,17 @@ public sealed class UiTestScope : IDisposable
     public NavigationScreen Navigation(params ScreenTemplate[] templates) =>
         NavigationCanvas.Create(templates.Append(StockScreenTemplates.SimplePopup));
 
+    /// <summary>Taps the middle of a UI element, as a finger would.</summary>
+    public void Tap(RectTransform target)
+    {
+        Canvas.ForceUpdateCanvases();
+        var bounds = target.GetScreenBounds();
+        Input.Tap(Loop, new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)));
+    }
+
     public void Dispose()
     {
+        UiFont.ResetDefault();
         Localization.Reset();
         PopupManager.ResetInstance();
         Phone.Dispose();

@@ -289,7 +289,6 @@ public sealed class NavigationSequenceTests : IDisposable
     [InlineData(false, true, true)]
     public void The_back_key_reaches_the_top_screen_only_when_input_is_free_and_it_allows_it(bool inputFree, bool backCloses, bool staysOpen)
     {
-        var input = new TestSupport.ScriptedInput();
         navigation.Push<ScreenA, string>("A", animated: false);
         var b = navigation.Push<ScreenB, string>("B", animated: false);
         b.AndroidBackClosesScreen = backCloses;
@@ -298,7 +297,7 @@ public sealed class NavigationSequenceTests : IDisposable
             navigation.DisableInput("test");
         }
 
-        input.TapKey(KeyCode.Escape);
+        scope.Input.TapKey(KeyCode.Escape);
         scope.Loop.Step();
         scope.Loop.Step();
 
