@@ -166,7 +166,7 @@ public sealed class NavigationSequenceTests : IDisposable
         navigation.PopToRoot();
         Assert.False(navigation.InputEnabled);
 
-        scope.Loop.Await(Task.WhenAll(first.CloseTask, second.CloseTask), maxSeconds: 2f);
+        Assert.True(scope.Loop.RunUntil(() => first.CloseTask.IsCompleted && second.CloseTask.IsCompleted, maxSeconds: 2f));
         scope.Loop.Step();
         Assert.True(navigation.InputEnabled);
         Assert.False(first.IsAlive());
