@@ -53,12 +53,33 @@ public sealed class UiTestScope : IDisposable
     public NavigationScreen Navigation(params ScreenTemplate[] templates) =>
         NavigationCanvas.Create(templates.Append(StockScreenTemplates.SimplePopup));
 
+    /// <summary>A bare root canvas at the reference resolution, with its pointer hit-tester and an event system.</summary>
+    public RectTransform Canvas()
+    {
+        if (EventSystem.Current == null)
+        {
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+        }
+
+        var root = RectTransform.Create("Canvas");
+        root.GameObject.AddComponent<Engine.UI.Canvas>();
+        root.GameObject.AddComponent<CanvasScaler>();
+        root.GameObject.AddComponent<GraphicRaycaster>();
+        return root;
+    }
+
+    /// <summary>The middle of a UI element on screen.</summary>
+    public static Vector2 Centre(RectTransform target)
+    {
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var bounds = target.GetScreenBounds();
+        return new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f));
+    }
+
     /// <summary>Taps the middle of a UI element, as a finger would.</summary>
     public void Tap(RectTransform target)
     {
-        Canvas.ForceUpdateCanvases();
-        var bounds = target.GetScreenBounds();
-        Input.Tap(Loop, new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)));
+        Input.Tap(Loop, Centre(target));
     }
 
     public void Dispose()
