@@ -16,6 +16,7 @@ public sealed class UiTestScope : IDisposable
     {
         OnlineServiceLocator.Reset();
         PopupManager.ResetInstance();
+        BuiltInResources.Clear();
         Localization.Reset();
         EngineLog.EchoToConsole = false;
         Logger.LogLevel = LogLevel.Info;
@@ -86,6 +87,7 @@ public sealed class UiTestScope : IDisposable
     {
         UiFont.ResetDefault();
         Localization.Reset();
+        BuiltInResources.Clear();
         PopupManager.ResetInstance();
         Phone.Dispose();
         Log.Dispose();

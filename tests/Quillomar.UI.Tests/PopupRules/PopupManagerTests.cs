@@ -201,6 +201,18 @@ public sealed class PopupManagerTests : IDisposable
         Assert.Equal("""{"Tutorial":6,"IDFA":2}""", Preferences.GetString(PopupManager.AppStartCountPrefsKey));
     }
 
+    [Fact]
+    public void The_built_in_default_orders_the_start_up_entries_and_shows_the_tutorial_on_the_first_start()
+    {
+        BuiltInResources.Register(typeof(PopupManagerTests).Assembly);
+        SDK.RemoteConfig.InitDefaultValues(BuiltInResources.LoadText(RemoteConfig.BuiltInResourceName)!);
+
+        Assert.Equal(new[] { "IDFA", "GDPR", "Tutorial", "Allow_Notifications", "Rate_Us" }, PopupsTriggerConfigHelper.PopupOrder());
+        Assert.True(PopupsTriggerConfigHelper.CanShowPopup("Tutorial", new(1, 0)));
+        Assert.False(PopupsTriggerConfigHelper.CanShowPopup("Tutorial", new(2, 0)));
+        Assert.Empty(scope.Log.Of(LogType.Error));
+    }
+
     private RecordingPopup Register(string name, bool counts = true, bool resets = false, Func<PopupsTriggerConfigHelper.TriggerCondition, bool>? rule = null, Exception? failure = null)
     {
         var popup = new RecordingPopup(name, shown) { Counts = counts, Resets = resets, Rule = rule, ShowFailure = failure };
