@@ -58,9 +58,7 @@ public class NavigationScreen : UIScreenWithoutIntent, INavigation
     public TScreen Push<TScreen, TIntent>(TIntent? intent, bool animated = true)
         where TScreen : UIScreen<TIntent>
     {
-        var template = UIScreenFactory.GetScreenTemplate<TScreen>()
-            ?? throw new InvalidOperationException("Can't find screen with name '" + typeof(TScreen).Name + "' in navigation pool.");
-        template = ChooseTemplate<TScreen>(template, intent);
+        var template = UIScreenFactory.TemplateFor<TScreen>(intent);
 
         var top = Top();
         if (top.IsAlive())
@@ -222,23 +220,6 @@ public class NavigationScreen : UIScreenWithoutIntent, INavigation
         {
             navigationStack[^1].OnAndroidBackPressed();
         }
-    }
-
-    private static ScreenTemplate ChooseTemplate<TScreen>(ScreenTemplate template, object? intent)
-    {
-        var chosen = template.ScreenTemplateOverride?.Invoke(intent);
-        if (chosen == null)
-        {
-            return template;
-        }
-
-        if (!chosen.Carries<TScreen>())
-        {
-            EngineLog.LogError("The template override '" + chosen.Name + "' does not build a " + typeof(TScreen).Name + "; '" + template.Name + "' is used.");
-            return template;
-        }
-
-        return chosen;
     }
 
     private static void GiveOwnLayer(UIScreenWithoutIntent screen, int sortingOrder)

@@ -24,6 +24,30 @@ public sealed class UIScreenFactory : ComponentSingleton<UIScreenFactory>
         return factory.Find<TScreen>();
     }
 
+    /// <summary>
+    /// The template to build a screen of that type from for an intent: its own, or the one its override picks.
+    /// Without a template the push fails here, before anything changed.
+    /// </summary>
+    internal static ScreenTemplate TemplateFor<TScreen>(object? intent)
+        where TScreen : UIScreenWithoutIntent
+    {
+        var template = GetScreenTemplate<TScreen>()
+            ?? throw new InvalidOperationException("Can't find screen with name '" + typeof(TScreen).Name + "' in navigation pool.");
+        var chosen = template.ScreenTemplateOverride?.Invoke(intent);
+        if (chosen == null)
+        {
+            return template;
+        }
+
+        if (!chosen.Carries<TScreen>())
+        {
+            EngineLog.LogError("The template override '" + chosen.Name + "' does not build a " + typeof(TScreen).Name + "; '" + template.Name + "' is used.");
+            return template;
+        }
+
+        return chosen;
+    }
+
     /// <summary>Builds a screen type's template under a node; null when there is no template.</summary>
     public static TScreen? InstantiateScreen<TScreen>(Transform parentNode)
         where TScreen : UIScreenWithoutIntent =>
