@@ -28,14 +28,15 @@ public sealed class PileTests
         var bodies = PhysicsPile.Build(PileSize);
         loop.RunFor(3f);
 
-        // Every fifth body, lifted clear of the pile and thrown flat at the nearest wall or corner.
+        // Every third body, lifted a little off the pile and thrown at 40 units per second, the directions
+        // fanning out over all the walls and corners.
         var thrown = new List<Rigidbody>();
-        for (var i = 0; i < bodies.Count; i += 5)
+        for (var i = 0; i < bodies.Count; i += 3)
         {
             var body = bodies[i];
-            var position = body.Position;
-            body.Position = position with { Y = 6f + (i % 3) };
-            var direction = Vector3.Normalize(new Vector3(Math.Sign(position.X) + 0.01f, 0f, i % 2 == 0 ? Math.Sign(position.Z) : 0f));
+            body.Position = body.Position with { Y = body.Position.Y + 0.3f + (i % 4) };
+            var angle = i * 0.7f;
+            var direction = Vector3.Normalize(new Vector3(MathF.Cos(angle), (i % 5) * 0.05f, MathF.Sin(angle)));
             body.Velocity = Vector3.Zero;
             body.AddForce(direction * 40f * body.Mass, ForceMode.Impulse);
             thrown.Add(body);

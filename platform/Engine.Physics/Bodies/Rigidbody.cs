@@ -28,6 +28,10 @@ public sealed class Rigidbody : Component
     private bool hasRotationTarget;
     private Quaternion rotationTarget = Quaternion.Identity;
     private bool drivenThisStep;
+    private bool setMovingWhileAsleep;
+    private bool holdingVelocity;
+    private Vector3 heldVelocity;
+    private Vector3 heldAngularVelocity;
     private bool wasActive;
     private float dampingStep = -1f;
 
@@ -75,6 +79,7 @@ public sealed class Rigidbody : Component
             }
 
             isKinematic = value;
+            holdingVelocity = false;
             velocity = Vector3.Zero;
             angularVelocity = Vector3.Zero;
             pendingForce = Vector3.Zero;
@@ -130,7 +135,7 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity in units per second. Setting it on a kinematic body has no effect.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? Body.Velocity.ToNumerics() : velocity;
+        get => Body != null ? Body.Velocity.ToNumerics() + (holdingVelocity ? heldVelocity : Vector3.Zero) : velocity;
         set
         {
             if (isKinematic)
@@ -139,8 +144,10 @@ public sealed class Rigidbody : Component
             }
 
             velocity = value;
+            heldVelocity = Vector3.Zero;
             if (Body != null)
             {
+                NoteMotionWhileAsleep();
                 Body.Velocity = value.ToJitter();
                 WakeUp();
             }
@@ -150,7 +157,7 @@ public sealed class Rigidbody : Component
     /// <summary>World angular velocity in radians per second. Setting it on a kinematic body has no effect.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? Body.AngularVelocity.ToNumerics() : angularVelocity;
+        get => Body != null ? Body.AngularVelocity.ToNumerics() + (holdingVelocity ? heldAngularVelocity : Vector3.Zero) : angularVelocity;
         set
         {
             if (isKinematic)
@@ -159,8 +166,10 @@ public sealed class Rigidbody : Component
             }
 
             angularVelocity = value;
+            heldAngularVelocity = Vector3.Zero;
             if (Body != null)
             {
+                NoteMotionWhileAsleep();
                 Body.AngularVelocity = value.ToJitter();
                 WakeUp();
             }
@@ -322,8 +331,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Before a fixed step: drag for this step length, queued moves and forces, continuous collision for fast motion.</summary>
-    internal void PrepareStep(float step)
+    /// <summary>
+    /// Before a fixed step: drag for this step length, queued moves and forces, continuous collision for
+    /// fast motion. True when the body moves fast enough to need continuous collision this step.
+    /// </summary>
+    internal bool PrepareStep(float step)
     {
         var body = Body!;
         if (dampingStep != step)
@@ -367,7 +379,26 @@ public sealed class Rigidbody : Component
             body.AddForce(force);
         }
 
-        // A body woken this frame is still flagged asleep, yet may already carry a throw's speed.
+        if (holdingVelocity)
+        {
+            holdingVelocity = false;
+            body.Velocity = (body.Velocity.ToNumerics() + heldVelocity).ToJitter();
+            body.AngularVelocity = (body.AngularVelocity.ToNumerics() + heldAngularVelocity).ToJitter();
+        }
+        else if (setMovingWhileAsleep && !isKinematic && !body.IsActive && (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero))
+        {
+            // Jitter wakes a body only as the step begins, after contacts were gathered, so a sleeping body
+            // set moving while it touches a wall would pass into it unopposed. It wakes at rest this step
+            // and gets its motion back at the next one.
+            holdingVelocity = true;
+            heldVelocity = body.Velocity.ToNumerics();
+            heldAngularVelocity = body.AngularVelocity.ToNumerics();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(true);
+        }
+
+        setMovingWhileAsleep = false;
         wasActive = body.IsActive;
         var limit = PhysicsWorld.ContinuousMotionShare * Thickness / step;
         var surfaceSpeed = body.AngularVelocity.ToNumerics().Length() * Reach;
@@ -376,6 +407,8 @@ public sealed class Rigidbody : Component
         {
             body.EnableCcd = fast;
         }
+
+        return fast;
     }
 
     /// <summary>After a fixed step: stop a kinematic body that was driven to its target, and write the pose back.</summary>
@@ -435,6 +468,14 @@ public sealed class Rigidbody : Component
 
     private static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 
+    private void NoteMotionWhileAsleep()
+    {
+        if (!Body!.IsActive)
+        {
+            setMovingWhileAsleep = true;
+        }
+    }
+
     private void AddContinuousForce(Vector3 force)
     {
         pendingForce += force;
@@ -449,6 +490,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
+        NoteMotionWhileAsleep();
         var impulse = (change * mass).ToJitter();
         Body.ApplyImpulse(impulse);
     }

@@ -13,7 +13,7 @@ public static class PhysicsPile
 {
     public const float InnerWidth = 22f;
     public const float InnerDepth = 31f;
-    public const float WallHeight = 10f;
+    public const float WallHeight = 25f;
 
     /// <summary>Thin on purpose: a fast body crosses it within a single step.</summary>
     public const float WallThickness = 0.5f;
