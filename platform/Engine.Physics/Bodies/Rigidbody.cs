@@ -14,6 +14,12 @@ public sealed class Rigidbody : Component
 {
     private const float MinimumMass = 1e-6f;
 
+    /// <summary>How long a body must be still before it may sleep, and how long a change keeps it awake.</summary>
+    private static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>Jitter keeps no public way to restart a body's sleep clock; a long delay for a while does the same.</summary>
+    private static readonly TimeSpan KeptAwake = TimeSpan.FromDays(1);
+
     private float mass = 1f;
     private bool useGravity = true;
     private bool isKinematic;
@@ -28,12 +34,14 @@ public sealed class Rigidbody : Component
     private bool hasRotationTarget;
     private Quaternion rotationTarget = Quaternion.Identity;
     private bool drivenThisStep;
+    private bool placedThisStep;
     private bool setMovingWhileAsleep;
     private bool holdingVelocity;
     private Vector3 heldVelocity;
     private Vector3 heldAngularVelocity;
     private bool wasActive;
     private float dampingStep = -1f;
+    private float keptAwakeFor;
 
     /// <summary>The body's mass in the engine's units; it never follows the colliders' volume.</summary>
     public float Mass
@@ -276,9 +284,34 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => Body != null && !Body.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    /// <summary>Wakes the body and keeps it awake for a second, even when it does not move yet.</summary>
+    public void WakeUp()
+    {
+        if (Body == null)
+        {
+            return;
+        }
 
-    public void Sleep() => Body?.SetActivationState(false);
+        Body.SetActivationState(true);
+        if (keptAwakeFor <= 0f)
+        {
+            Body.DeactivationTime = KeptAwake;
+        }
+
+        keptAwakeFor = (float)SleepDelay.TotalSeconds;
+    }
+
+    public void Sleep()
+    {
+        if (Body == null)
+        {
+            return;
+        }
+
+        keptAwakeFor = 0f;
+        Body.DeactivationTime = SleepDelay;
+        Body.SetActivationState(false);
+    }
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints frozen)
     {
@@ -323,6 +356,8 @@ public sealed class Rigidbody : Component
         body.AffectedByGravity = useGravity;
         body.AllowedMotion = ToMotionAxes(constraints);
         body.Friction = PhysicsWorld.DefaultFriction;
+        body.DeactivationTime = SleepDelay;
+        keptAwakeFor = 0f;
         dampingStep = -1f;
         if (!isKinematic)
         {
@@ -338,6 +373,21 @@ public sealed class Rigidbody : Component
     internal bool PrepareStep(float step)
     {
         var body = Body!;
+        if (keptAwakeFor > 0f)
+        {
+            // A wake-up that came after Jitter had already decided to put the island to sleep loses to it.
+            if (!body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+
+            keptAwakeFor -= step;
+            if (keptAwakeFor <= 0f)
+            {
+                body.DeactivationTime = SleepDelay;
+            }
+        }
+
         if (dampingStep != step)
         {
             dampingStep = step;
@@ -355,6 +405,7 @@ public sealed class Rigidbody : Component
             else
             {
                 body.Position = positionTarget.ToJitter();
+                placedThisStep = true;
             }
         }
 
@@ -369,6 +420,7 @@ public sealed class Rigidbody : Component
             else
             {
                 body.Orientation = rotationTarget.ToJitter();
+                placedThisStep = true;
             }
         }
 
@@ -422,10 +474,12 @@ public sealed class Rigidbody : Component
             body.AngularVelocity = JVector.Zero;
         }
 
-        if (!wasActive && !body.IsActive)
+        if (!wasActive && !body.IsActive && !placedThisStep)
         {
             return;
         }
+
+        placedThisStep = false;
 
         var transform = Transform;
         var position = body.Position.ToNumerics();

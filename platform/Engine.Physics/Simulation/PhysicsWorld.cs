@@ -29,6 +29,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private const int SubstepCount = 2;
 
+    /// <summary>A frame a few clock ticks short of a step still counts as one, so 50 frames of 20 ms make 50 steps.</summary>
+    private const double ClockTolerance = 1e-6;
+
     private static PhysicsWorld? current;
 
     private readonly World world;
@@ -96,7 +99,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         accumulator += Time.DeltaTime;
         var steps = 0;
-        while (accumulator >= step)
+        while (accumulator + ClockTolerance >= step)
         {
             if (steps == MaxStepsPerFrame)
             {
@@ -104,7 +107,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 break;
             }
 
-            accumulator -= step;
+            accumulator = Math.Max(0d, accumulator - step);
             Step(step);
             steps++;
         }

@@ -22,6 +22,11 @@ public static class PhysicsPile
     public const float PocketWidth = 6f;
     public const float BodyMass = 1f;
 
+    /// <summary>Figures carry some drag, so a capsule that lands on its side rolls to a stop instead of across the field.</summary>
+    public const float BodyDrag = 0.2f;
+
+    public const float BodyAngularDrag = 1f;
+
     private const float Cell = 2.75f;
 
     private static readonly float[] SizeClasses = [1.2f, 1.8f, 2.4f];
@@ -58,7 +63,7 @@ public static class PhysicsPile
         return bodies;
     }
 
-    /// <summary>Creates the field and the bodies as scene objects; the bodies are on the "Figure" layer.</summary>
+    /// <summary>Creates the field and the bodies as scene objects; the bodies are on the "Figure" layer, in spec order.</summary>
     public static List<Rigidbody> Build(int count, int seed = 7)
     {
         foreach (var wall in Walls)
@@ -92,6 +97,8 @@ public static class PhysicsPile
 
             var body = figure.AddComponent<Rigidbody>();
             body.Mass = BodyMass;
+            body.Drag = BodyDrag;
+            body.AngularDrag = BodyAngularDrag;
             bodies.Add(body);
         }
 
