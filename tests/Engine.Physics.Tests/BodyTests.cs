@@ -195,6 +195,25 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void MovePositionOnADynamicBodyStopsAtAWall()
+    {
+        using var loop = new HeadlessLoop();
+        SceneBuilder.StaticBox("Wall", new Vector3(3f, 4f, 0f), new Vector3(0.5f, 2f, 4f));
+        var dragged = Floating("Dragged");
+        loop.Step(0.02f);
+
+        // Dragged towards a point beyond the wall, 0.5 units a step.
+        for (var x = 0.5f; x <= 6f; x += 0.5f)
+        {
+            dragged.MovePosition(new Vector3(x, 4f, 0f));
+            loop.Step(0.02f);
+        }
+
+        Assert.Equal(2.25f, dragged.Position.X, RestTolerance);
+        Assert.Equal(Vector3.Zero, dragged.Velocity);
+    }
+
+    [Fact]
     public void KinematicSwitchingStopsAndResumesSimulation()
     {
         using var loop = new HeadlessLoop();

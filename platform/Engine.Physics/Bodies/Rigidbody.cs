@@ -33,7 +33,10 @@ public sealed class Rigidbody : Component
     private Vector3 positionTarget;
     private bool hasRotationTarget;
     private Quaternion rotationTarget = Quaternion.Identity;
-    private bool drivenThisStep;
+    private bool linearDriven;
+    private bool angularDriven;
+    private Vector3 velocityBeforeDrive;
+    private Vector3 angularVelocityBeforeDrive;
     private bool placedThisStep;
     private bool setMovingWhileAsleep;
     private bool holdingVelocity;
@@ -239,8 +242,9 @@ public sealed class Rigidbody : Component
     internal float Reach { get; set; } = 0.5f;
 
     /// <summary>
-    /// Moves the body to the position during the next fixed step: a kinematic body travels there and pushes
-    /// what is in its way; a dynamic one is placed there.
+    /// Moves the body to the position during the next fixed step. It travels there, pushing what is in its
+    /// way (a kinematic body) or stopping at what it cannot push (a dynamic one), and then goes on as it
+    /// moved before; a body with frozen position axes is placed there instead.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
@@ -373,6 +377,14 @@ public sealed class Rigidbody : Component
     internal bool PrepareStep(float step)
     {
         var body = Body!;
+        wasActive = body.IsActive;
+        if (!wasActive && !hasPositionTarget && !hasRotationTarget && !holdingVelocity && !setMovingWhileAsleep
+            && keptAwakeFor <= 0f && dampingStep == step && pendingForce == Vector3.Zero)
+        {
+            // Asleep with nothing queued: most of a settled pile, every step.
+            return false;
+        }
+
         if (keptAwakeFor > 0f)
         {
             // A wake-up that came after Jitter had already decided to put the island to sleep loses to it.
@@ -397,13 +409,15 @@ public sealed class Rigidbody : Component
         if (hasPositionTarget)
         {
             hasPositionTarget = false;
-            if (isKinematic)
+            if (isKinematic || (constraints & RigidbodyConstraints.FreezePosition) == 0)
             {
+                velocityBeforeDrive = body.Velocity.ToNumerics();
                 body.Velocity = ((positionTarget - body.Position.ToNumerics()) / step).ToJitter();
-                drivenThisStep = true;
+                linearDriven = true;
             }
             else
             {
+                // Frozen axes would cancel a drive; a frozen body is placed instead.
                 body.Position = positionTarget.ToJitter();
                 placedThisStep = true;
             }
@@ -412,10 +426,11 @@ public sealed class Rigidbody : Component
         if (hasRotationTarget)
         {
             hasRotationTarget = false;
-            if (isKinematic)
+            if (isKinematic || (constraints & RigidbodyConstraints.FreezeRotation) == 0)
             {
+                angularVelocityBeforeDrive = body.AngularVelocity.ToNumerics();
                 body.AngularVelocity = (AngularVelocityTowards(body.Orientation.ToNumerics(), rotationTarget) / step).ToJitter();
-                drivenThisStep = true;
+                angularDriven = true;
             }
             else
             {
@@ -467,11 +482,18 @@ public sealed class Rigidbody : Component
     internal void FinishStep()
     {
         var body = Body!;
-        if (drivenThisStep)
+
+        // A drive lasts one step: a kinematic body stops, a dynamic one goes on as it was moving before.
+        if (linearDriven)
         {
-            drivenThisStep = false;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
+            linearDriven = false;
+            body.Velocity = isKinematic ? JVector.Zero : velocityBeforeDrive.ToJitter();
+        }
+
+        if (angularDriven)
+        {
+            angularDriven = false;
+            body.AngularVelocity = isKinematic ? JVector.Zero : angularVelocityBeforeDrive.ToJitter();
         }
 
         if (!wasActive && !body.IsActive && !placedThisStep)
