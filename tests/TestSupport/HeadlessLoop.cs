@@ -38,7 +38,18 @@ public sealed class HeadlessLoop : IDisposable
     /// <summary>Advances the clock by one frame (or the given seconds) and runs a frame.</summary>
     public void Step(float? seconds = null)
     {
-        Clock.Advance(TimeSpan.FromSeconds(seconds ?? FrameSeconds));
+        // Timers fire as if from another thread: what they release is posted to the frame, not run inline.
+        var frameContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            Clock.Advance(TimeSpan.FromSeconds(seconds ?? FrameSeconds));
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(frameContext);
+        }
+
         GameLoop.RunFrame();
     }
 

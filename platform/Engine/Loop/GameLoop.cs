@@ -148,6 +148,7 @@ public static class GameLoop
         startingNow.Clear();
         activeHasHoles = false;
         Application.ResetState();
+        Screen.Reset();
         Preferences.Reload();
         IsInitialized = false;
     }

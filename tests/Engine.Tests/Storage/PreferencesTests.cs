@@ -1,0 +1,97 @@
+using Engine;
+using TestSupport;
+using Xunit;
+
+namespace Engine.Tests.Storage;
+
+public class PreferencesTests
+{
+    [Fact]
+    public void Values_survive_a_reload_with_their_types()
+    {
+        using var loop = new HeadlessLoop();
+        Preferences.SetInt("lives_count", 5);
+        Preferences.SetFloat("volume", 0.25f);
+        Preferences.SetString("name", "Zoë \"quoted\"");
+        Preferences.SetInt("gone", 1);
+        Preferences.DeleteKey("gone");
+        Preferences.Save();
+        Preferences.Reload();
+
+        Assert.Equal(5, Preferences.GetInt("lives_count"));
+        Assert.Equal(0.25f, Preferences.GetFloat("volume"));
+        Assert.Equal("Zoë \"quoted\"", Preferences.GetString("name"));
+        Assert.False(Preferences.HasKey("gone"));
+        Assert.Equal(7, Preferences.GetInt("name", 7));
+        Assert.Equal("fallback", Preferences.GetString("lives_count", "fallback"));
+    }
+
+    [Fact]
+    public void Unsaved_values_are_lost_on_reload_and_saved_on_pause_and_quit()
+    {
+        using var loop = new HeadlessLoop();
+        Preferences.SetInt("a", 1);
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("a"));
+
+        Preferences.SetInt("a", 2);
+        GameLoop.SetApplicationPaused(true);
+        Preferences.SetInt("b", 3);
+        GameLoop.Shutdown();
+        Preferences.Reload();
+        Assert.Equal(2, Preferences.GetInt("a"));
+        Assert.Equal(3, Preferences.GetInt("b"));
+    }
+
+    [Theory]
+    [InlineData("{\"a\": {\"int\": 4}")]
+    [InlineData("not json at all")]
+    [InlineData("{\"a\": 4}")]
+    [InlineData("{\"a\": {\"int\": \"four\"}}")]
+    [InlineData("")]
+    public void A_damaged_file_is_logged_and_read_as_empty(string contents)
+    {
+        using var loop = new HeadlessLoop();
+        using var log = new LogCapture();
+        File.WriteAllText(Preferences.FilePath, contents);
+        Preferences.Reload();
+
+        Assert.False(Preferences.HasKey("a"));
+        Assert.Contains(log.Of(LogType.Error), m => m.StartsWith("[Preferences]", StringComparison.Ordinal));
+        Assert.True(File.Exists(Preferences.FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void Saving_replaces_the_file_whole_and_only_the_user_can_read_it()
+    {
+        using var loop = new HeadlessLoop();
+        Preferences.SetString("token", "secret");
+        Preferences.Save();
+        Preferences.SetString("token", "newer");
+        Preferences.Save();
+
+        Assert.Single(Directory.GetFiles(loop.DataFolderPath));
+        Assert.Contains("newer", File.ReadAllText(Preferences.FilePath), StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Preferences.FilePath));
+        }
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_last_good_file()
+    {
+        using var loop = new HeadlessLoop();
+        var path = Path.Combine(loop.DataFolderPath, "target.json");
+        AtomicFile.WriteAllText(path, "good");
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(path, temp =>
+        {
+            File.WriteAllText(temp, "half");
+            throw new IOException("disk full");
+        }));
+
+        Assert.Equal("good", File.ReadAllText(path));
+        Assert.Single(Directory.GetFiles(loop.DataFolderPath));
+    }
+}
