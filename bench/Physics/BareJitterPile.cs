@@ -29,13 +29,13 @@ public sealed class BareJitterPile : IDisposable
             body.AddShape(new BoxShape(wall.Size.X, wall.Size.Y, wall.Size.Z), MassInertiaUpdateMode.Preserve);
         }
 
-        foreach (var spec in PhysicsPile.CreateBodies(count))
+        foreach (var layout in PhysicsPile.CreateBodies(count))
         {
             var body = World.CreateRigidBody();
             body.Friction = Friction;
-            body.Position = new JVector(spec.Position.X, spec.Position.Y, spec.Position.Z);
-            body.Orientation = new JQuaternion(spec.Rotation.X, spec.Rotation.Y, spec.Rotation.Z, spec.Rotation.W);
-            body.AddShape(CreateShape(spec), MassInertiaUpdateMode.Preserve);
+            body.Position = new JVector(layout.Position.X, layout.Position.Y, layout.Position.Z);
+            body.Orientation = new JQuaternion(layout.Rotation.X, layout.Rotation.Y, layout.Rotation.Z, layout.Rotation.W);
+            body.AddShape(CreateShape(layout), MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(PhysicsPile.BodyMass);
             body.Damping = (Damping(PhysicsPile.BodyDrag, step), Damping(PhysicsPile.BodyAngularDrag, step));
             bodies.Add(body);
@@ -80,10 +80,10 @@ public sealed class BareJitterPile : IDisposable
 
     private static float Damping(float drag, float step) => drag * step / (1f + (drag * step));
 
-    private static RigidBodyShape CreateShape(PileBody spec) => spec.Shape switch
+    private static RigidBodyShape CreateShape(PileBody layout) => layout.Shape switch
     {
-        PileShape.Box => new BoxShape(spec.Size.X, spec.Size.Y, spec.Size.Z),
-        PileShape.Sphere => new SphereShape(spec.Size.X / 2f),
-        _ => new CapsuleShape(spec.Size.X / 2f, spec.Size.Y - spec.Size.X),
+        PileShape.Box => new BoxShape(layout.Size.X, layout.Size.Y, layout.Size.Z),
+        PileShape.Sphere => new SphereShape(layout.Size.X / 2f),
+        _ => new CapsuleShape(layout.Size.X / 2f, layout.Size.Y - layout.Size.X),
     };
 }

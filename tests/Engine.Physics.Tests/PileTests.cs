@@ -53,6 +53,42 @@ public sealed class PileTests
         Assert.Empty(Escaped(bodies));
     }
 
+    /// <summary>
+    /// A box thrown flat at a thin wall from a standing start: asleep or awake, touching the wall or some way
+    /// off, at a throw's speed or at the speeds a long swipe gives.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0f, 40f)]
+    [InlineData(false, 0f, 40f)]
+    [InlineData(true, 1.4f, 120f)]
+    [InlineData(false, 1.4f, 120f)]
+    [InlineData(true, 5f, 300f)]
+    [InlineData(false, 5f, 300f)]
+    public void ABodyThrownAtAWallFromRestStaysOnItsSide(bool asleep, float gap, float speed)
+    {
+        using var loop = new HeadlessLoop();
+        SceneBuilder.Ground();
+        SceneBuilder.StaticBox("Wall", new Vector3(11.25f, 5f, 0f), new Vector3(PhysicsPile.WallThickness, 10f, 20f));
+        var body = SceneBuilder.DynamicBox("Figure", new Vector3(10.4005f - gap, 0.5f, 0f), new Vector3(1.2f, 0.84f, 1.02f));
+        if (asleep)
+        {
+            Assert.True(loop.RunUntil(body.IsSleeping, 10f));
+        }
+        else
+        {
+            loop.RunFor(0.2f);
+        }
+
+        body.Position = body.Position with { Y = 3f };
+        body.Velocity = Vector3.Zero;
+        body.AddForce(new Vector3(speed, 0f, 0f), ForceMode.Impulse);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            loop.Step();
+            Assert.True(body.Position.X < 11f, "frame " + frame + ": the body reached " + body.Position.X);
+        }
+    }
+
     private static List<string> Escaped(List<Rigidbody> bodies) =>
         bodies.Where(b => !PhysicsPile.IsInside(b.Transform.Position)).Select(b => b.Name + " at " + b.Transform.Position).ToList();
 

@@ -370,11 +370,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>
-    /// Before a fixed step: drag for this step length, queued moves and forces, continuous collision for
-    /// fast motion. True when the body moves fast enough to need continuous collision this step.
-    /// </summary>
-    internal bool PrepareStep(float step)
+    /// <summary>Before a fixed step: drag for this step length, queued moves and forces, continuous collision for fast motion.</summary>
+    internal void PrepareStep(float step)
     {
         var body = Body!;
         wasActive = body.IsActive;
@@ -382,7 +379,7 @@ public sealed class Rigidbody : Component
             && keptAwakeFor <= 0f && dampingStep == step && pendingForce == Vector3.Zero)
         {
             // Asleep with nothing queued: most of a settled pile, every step.
-            return false;
+            return;
         }
 
         if (keptAwakeFor > 0f)
@@ -474,8 +471,6 @@ public sealed class Rigidbody : Component
         {
             body.EnableCcd = fast;
         }
-
-        return fast;
     }
 
     /// <summary>After a fixed step: stop a kinematic body that was driven to its target, and write the pose back.</summary>

@@ -409,19 +409,11 @@ internal sealed class PhysicsWorld : IFrameSystem
     private void Step(float step)
     {
         Synchronize();
-        var tree = world.DynamicTree;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i].Body;
-            if (body != null && bodies[i].PrepareStep(step))
+            if (bodies[i].Body != null)
             {
-                // The sweep looks for obstacles inside the shapes' bounds; those of a body that was asleep,
-                // teleported or slow until now do not yet stretch along this step's motion.
-                var shapes = body.Shapes;
-                for (var s = 0; s < shapes.Count; s++)
-                {
-                    tree.Update(shapes[s], step);
-                }
+                bodies[i].PrepareStep(step);
             }
         }
 

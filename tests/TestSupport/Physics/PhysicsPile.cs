@@ -63,7 +63,7 @@ public static class PhysicsPile
         return bodies;
     }
 
-    /// <summary>Creates the field and the bodies as scene objects; the bodies are on the "Figure" layer, in spec order.</summary>
+    /// <summary>Creates the field and the bodies as scene objects; the bodies are on the "Figure" layer, in the order of <see cref="CreateBodies"/>.</summary>
     public static List<Rigidbody> Build(int count, int seed = 7)
     {
         foreach (var wall in Walls)
@@ -74,24 +74,24 @@ public static class PhysicsPile
         }
 
         var bodies = new List<Rigidbody>(count);
-        var specs = CreateBodies(count, seed);
-        for (var i = 0; i < specs.Count; i++)
+        var layouts = CreateBodies(count, seed);
+        for (var i = 0; i < layouts.Count; i++)
         {
-            var spec = specs[i];
+            var layout = layouts[i];
             var figure = new GameObject("Figure " + i) { Layer = PhysicsLayers.Figure };
-            figure.Transform.SetPositionAndRotation(spec.Position, spec.Rotation);
-            switch (spec.Shape)
+            figure.Transform.SetPositionAndRotation(layout.Position, layout.Rotation);
+            switch (layout.Shape)
             {
                 case PileShape.Box:
-                    figure.AddComponent<BoxCollider>().Size = spec.Size;
+                    figure.AddComponent<BoxCollider>().Size = layout.Size;
                     break;
                 case PileShape.Sphere:
-                    figure.AddComponent<SphereCollider>().Radius = spec.Size.X / 2f;
+                    figure.AddComponent<SphereCollider>().Radius = layout.Size.X / 2f;
                     break;
                 default:
                     var capsule = figure.AddComponent<CapsuleCollider>();
-                    capsule.Radius = spec.Size.X / 2f;
-                    capsule.Height = spec.Size.Y;
+                    capsule.Radius = layout.Size.X / 2f;
+                    capsule.Height = layout.Size.Y;
                     break;
             }
 
