@@ -473,7 +473,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>After a fixed step: stop a kinematic body that was driven to its target, and write the pose back.</summary>
+    /// <summary>After a fixed step: end a drive towards a move target, and write the pose back to the transform.</summary>
     internal void FinishStep()
     {
         var body = Body!;

@@ -45,7 +45,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly List<IDynamicTreeProxy> scratchProxies = new();
     private readonly TriggerTracker triggerTracker = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
-    private int rayLayerMask;
+    private LayerMask rayLayers;
     private double accumulator;
     private bool disposed;
 
@@ -86,8 +86,6 @@ internal sealed class PhysicsWorld : IFrameSystem
             WakeAll();
         }
     }
-
-    public int BodyCount => bodies.Count;
 
     public void Tick()
     {
@@ -335,7 +333,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         Synchronize();
         direction = Vector3.Normalize(direction);
-        rayLayerMask = layerMask;
+        rayLayers = layerMask;
         var tree = world.DynamicTree;
         var found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJitter(), direction.ToJitter(), rayFilter, null, out var proxy, out var normal, out var lambda)
@@ -357,6 +355,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             bodies[i].WakeUp();
         }
+    }
+
+    /// <summary>After the collision matrix changed: contacts between layers that no longer collide must go.</summary>
+    public void RecheckAllContacts()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Body?.ClearContactCache();
+        }
+
+        WakeAll();
     }
 
     private static void Forget(Rigidbody body)
@@ -587,7 +596,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         if (body.GameObject.Layer != body.SyncedLayer)
         {
+            // Contacts made under the old layer would otherwise hold on; the next step keeps only allowed ones.
             body.SyncedLayer = body.GameObject.Layer;
+            body.Body!.ClearContactCache();
             body.WakeUp();
         }
     }
@@ -600,6 +611,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (collider.GameObject.Layer != collider.SyncedLayer)
         {
             collider.SyncedLayer = collider.GameObject.Layer;
+            collider.StaticBody!.ClearContactCache();
             WakeBodiesIn(shape.WorldBoundingBox);
         }
 
@@ -642,5 +654,5 @@ internal sealed class PhysicsWorld : IFrameSystem
         && !collider.IsTrigger
         && collider.Shape == proxy
         && collider.IsAlive()
-        && (rayLayerMask & (1 << collider.GameObject.Layer)) != 0;
+        && rayLayers.Contains(collider.GameObject.Layer);
 }
