@@ -15,11 +15,16 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--figure-sheet]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--ui-sample] [--figure-sheet]");
             return 2;
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
+        if (options.GameArguments.Contains("--ui-sample"))
+        {
+            return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
+        }
+
         if (options.GameArguments.Contains("--figure-sheet"))
         {
             return DesktopHost.Run(options, "Match Game: figures", BuildFigureSheet);

@@ -81,7 +81,11 @@ public abstract class Graphic : Component, IRectSizeListener
         return mesh;
     }
 
-    public void SetVerticesDirty() => meshDirty = true;
+    public void SetVerticesDirty()
+    {
+        meshDirty = true;
+        OnVerticesDirty();
+    }
 
     /// <summary>The graphic's preferred size changed: its layout group re-lays out.</summary>
     public void SetLayoutDirty()
@@ -125,6 +129,11 @@ public abstract class Graphic : Component, IRectSizeListener
     {
         target.Clear();
         target.AddRect(RectTransform.Rect, color, new Rect(0f, 0f, 1f, 1f));
+    }
+
+    /// <summary>Called whenever the graphic is marked for rebuilding (its rect, colour or content changed).</summary>
+    protected virtual void OnVerticesDirty()
+    {
     }
 
     /// <summary>A finer hit test in local coordinates, for graphics that do not fill their rect.</summary>

@@ -141,7 +141,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 {
                     var own = axis == RectAxis.Horizontal ? child.SizeDelta.X : child.SizeDelta.Y;
                     var offsetInCell = (required - own) * alignment;
-                    SetChildAlongAxis(child, axis, start + offsetInCell, scale);
+                    SetChildPositionAlongAxis(child, axis, start + offsetInCell, scale);
                 }
             }
 
@@ -183,7 +183,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var own = axis == RectAxis.Horizontal ? child.SizeDelta.X : child.SizeDelta.Y;
                 var offsetInCell = (childSize - own) * alignment;
-                SetChildAlongAxis(child, axis, position + offsetInCell, scale);
+                SetChildPositionAlongAxis(child, axis, position + offsetInCell, scale);
             }
 
             position += (childSize * scale) + spacing;

@@ -48,7 +48,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IRe
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform child || !child.GameObject.ActiveInHierarchy)
+            if (children[i] is not RectTransform child || !child.IsAlive() || !child.GameObject.ActiveInHierarchy)
             {
                 continue;
             }
@@ -132,7 +132,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IRe
     }
 
     /// <summary>Places a child along an axis, anchored at the top left, at a distance from the leading edge, keeping its size.</summary>
-    protected static void SetChildAlongAxis(RectTransform child, RectAxis axis, float position, float scaleFactor = 1f)
+    protected static void SetChildPositionAlongAxis(RectTransform child, RectAxis axis, float position, float scaleFactor = 1f)
     {
         var size = axis == RectAxis.Horizontal ? child.SizeDelta.X : child.SizeDelta.Y;
         PlaceChild(child, axis, position, size, scaleFactor);
