@@ -25,12 +25,19 @@ public sealed class OnlineTestContext : IDisposable
         Logger.LogLevel = level;
         Loop = new HeadlessLoop(dataFolder: dataFolder, start: start);
         Phone.UseDesktop();
-        Phone.AdvertisingId = new CachedAdvertisingIdPlugin("ad-id-1234;False");
+        UseAdvertisingId("ad-id-1234;False");
         Server = new LoopbackGameServer(Loop.Clock);
         Log = new LogCapture();
     }
 
     public HeadlessLoop Loop { get; }
+
+    /// <summary>Installs a plug-in with this cached answer and makes the SDK forget the identifier it knew.</summary>
+    public void UseAdvertisingId(string answer)
+    {
+        Phone.AdvertisingId = new CachedAdvertisingIdPlugin(answer);
+        Loop.PumpUntilDone(IDFAHelper.ForceRefresh());
+    }
 
     public LoopbackGameServer Server { get; }
 
