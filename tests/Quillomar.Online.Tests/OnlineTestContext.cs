@@ -65,10 +65,14 @@ public sealed class OnlineTestContext : IDisposable
     };
 
     /// <summary>Runs <c>SDK.Init</c> with recording analytics in place of the real trackers.</summary>
-    public RecordingAnalytics StartSdk(GameServerConfig? config = null, GameServer? gameServer = null)
+    public RecordingAnalytics StartSdk(GameServerConfig? config = null, GameServer? gameServer = null) =>
+        StartSdk(config, gameServer, new RecordingTracker());
+
+    /// <summary>Runs <c>SDK.Init</c> with the given trackers; one of them must be a <see cref="RecordingTracker"/>.</summary>
+    public RecordingAnalytics StartSdk(GameServerConfig? config, GameServer? gameServer, params AnalyticsTracker[] trackers)
     {
         OnFrameThread();
-        var analytics = new RecordingAnalytics(new RecordingTracker());
+        var analytics = new RecordingAnalytics(trackers);
         SDK.Analytics = analytics;
         if (gameServer != null)
         {
