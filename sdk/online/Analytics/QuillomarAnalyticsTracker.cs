@@ -396,7 +396,11 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         }
 
         var took = MillisecondsSince(started);
-        Logger.LogVerbose(string.Format(CultureInfo.InvariantCulture, Tag + "Saving {0} event queue took {1} ms", events.Count, took));
+        if (Logger.LogLevel >= LogLevel.Verbose)
+        {
+            Logger.LogVerbose(string.Format(CultureInfo.InvariantCulture, Tag + "Saving {0} event queue took {1} ms", events.Count, took));
+        }
+
         if (took > SlowSaveMilliseconds)
         {
             LogSaveQueueWarning("Analytics_SaveQueue_TooMuchTime", new Dictionary<string, object?>
