@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vendors;
 
 namespace Engine.Desktop;
 
@@ -37,7 +38,19 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        UpdateScreen();
+        var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
+        display.Update();
+        DesktopAudio.Start();
+        if (display.NotchTop > 0 || display.NotchBottom > 0)
+        {
+            AddDrawer(new SimulatedNotchDrawer(display));
+        }
+
+        if (Phone.Dialogs is DesktopNativeDialogs dialogs)
+        {
+            AddDrawer(new NativeDialogDrawer(dialogs));
+        }
+
         buildScene();
 
         var frame = 0;
@@ -50,7 +63,7 @@ public static class DesktopHost
                 Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
             }
 
-            UpdateScreen();
+            display.Update();
             GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
             GameLoop.SetApplicationPaused(Raylib.IsWindowMinimized());
             GameLoop.RunFrame();
@@ -79,6 +92,7 @@ public static class DesktopHost
         }
 
         Drawers.Clear();
+        DesktopAudio.Stop();
         SystemFont.Unload();
         Raylib.CloseWindow();
         return 0;
@@ -100,8 +114,6 @@ public static class DesktopHost
             }
         }
     }
-
-    private static void UpdateScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static void SaveScreenshot(string path)
     {
