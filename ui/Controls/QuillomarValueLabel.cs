@@ -110,15 +110,17 @@ public sealed class QuillomarValueLabel : Component
         format.Clear();
         var width = MonospaceWidth.ToString(CultureInfo.InvariantCulture);
         var commaWidth = CommaSeparatorMonospaceWidth.ToString(CultureInfo.InvariantCulture);
-        var parts = digits.Split(',');
-        for (var i = 0; i < parts.Length; i++)
+        format.Append("<mspace=").Append(width).Append("em>");
+        foreach (var c in digits)
         {
-            if (i > 0)
+            if (c == ',')
             {
-                format.Append("<mspace=").Append(commaWidth).Append("em>,");
+                format.Append("<mspace=").Append(commaWidth).Append("em>,<mspace=").Append(width).Append("em>");
             }
-
-            format.Append("<mspace=").Append(width).Append("em>").Append(parts[i]);
+            else
+            {
+                format.Append(c);
+            }
         }
 
         return format.ToString();
