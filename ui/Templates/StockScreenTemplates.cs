@@ -53,11 +53,11 @@ public static class StockScreenTemplates
         var root = UiBuilder.Fill(parent, "GDPRScreen");
         ScreenAnimations.AddTo(root.GameObject);
         UiBuilder.Backdrop(root);
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(900f, 1000f), Vector2.Zero);
+        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(900f, 820f), Vector2.Zero);
         UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
         var title = UiBuilder.Label(UiBuilder.Row(card, "Title", 64f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         title.Value = LocalizationUtils.GetLocalizedText("GDPR/title", "Before you play");
-        var body = UiBuilder.Label(UiBuilder.Row(card, "Body", 210f, 540f, 70f), "Text", KitStyle.BodySize, KitStyle.SoftInk, TextAnchor.UpperLeft, bold: false);
+        var body = UiBuilder.Label(UiBuilder.Row(card, "Body", 210f, 380f, 70f), "Text", KitStyle.BodySize, KitStyle.SoftInk, TextAnchor.UpperLeft, bold: false);
         body.Value = LocalizationUtils.GetLocalizedText("GDPR/body", string.Empty);
 
         // The links are hit on the text itself; the screen handles the click.
