@@ -1,0 +1,55 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Opens the audio device for the audio model; without a device the game runs silent.</summary>
+public static class DesktopAudio
+{
+    private static RaylibAudioBackend? backend;
+
+    /// <summary>Installs the Raylib backend when <paramref name="openDevice"/> succeeds; otherwise keeps the silent one.</summary>
+    public static bool Start(Func<bool>? openDevice = null)
+    {
+        openDevice ??= OpenDevice;
+        bool opened;
+        try
+        {
+            opened = openDevice();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            EngineLog.LogWarning("[Desktop] Audio is unavailable (" + e.Message + "); the game runs without sound.");
+            return false;
+        }
+
+        if (!opened)
+        {
+            EngineLog.LogWarning("[Desktop] No audio device; the game runs without sound.");
+            AudioSettings.Backend = SilentAudioBackend.Instance;
+            return false;
+        }
+
+        backend = new RaylibAudioBackend();
+        AudioSettings.Backend = backend;
+        return true;
+    }
+
+    public static void Stop()
+    {
+        if (backend == null)
+        {
+            return;
+        }
+
+        AudioSettings.Backend = SilentAudioBackend.Instance;
+        backend.Dispose();
+        backend = null;
+        Raylib.CloseAudioDevice();
+    }
+
+    private static bool OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+}

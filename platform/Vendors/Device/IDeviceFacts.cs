@@ -1,0 +1,15 @@
+namespace Vendors;
+
+/// <summary>Facts about the device the game runs on.</summary>
+public interface IDeviceFacts
+{
+    /// <summary>The model text, such as "iPhone13,1" or a phone maker's model name.</summary>
+    string DeviceModel { get; }
+
+    string OperatingSystem { get; }
+
+    /// <summary>An identifier of this device for this vendor's apps.</summary>
+    string DeviceUniqueIdentifier { get; }
+
+    ChineseScript SystemChineseScript { get; }
+}

@@ -1,0 +1,12 @@
+namespace Vendors;
+
+/// <summary>How a native dialog was answered.</summary>
+public enum DialogAnswer
+{
+    Yes,
+    No,
+    Rated,
+    Remind,
+    Declined,
+    Closed,
+}

@@ -1,0 +1,3 @@
+namespace Vendors;
+
+public readonly record struct NativeDialogButton(string Label, DialogAnswer Answer);

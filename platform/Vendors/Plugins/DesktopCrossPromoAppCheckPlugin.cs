@@ -1,0 +1,7 @@
+namespace Vendors;
+
+/// <summary>No phone apps are installed on a desktop.</summary>
+public sealed class DesktopCrossPromoAppCheckPlugin : ICrossPromoAppCheckPlugin
+{
+    public bool Check(string bundleId) => false;
+}

@@ -1,0 +1,7 @@
+namespace Vendors;
+
+/// <summary>Tells whether another app, by its package identifier, is installed.</summary>
+public interface ICrossPromoAppCheckPlugin
+{
+    bool Check(string bundleId);
+}

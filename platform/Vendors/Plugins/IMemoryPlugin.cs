@@ -1,0 +1,6 @@
+namespace Vendors;
+
+public interface IMemoryPlugin
+{
+    NativeMemoryInfo GetMemoryInfo();
+}

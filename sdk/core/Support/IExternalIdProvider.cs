@@ -1,0 +1,7 @@
+namespace Quillomar;
+
+/// <summary>The player's account identifier at the game server, for the support report.</summary>
+public interface IExternalIdProvider
+{
+    string? ExternalId { get; }
+}

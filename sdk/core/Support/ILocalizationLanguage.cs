@@ -1,0 +1,7 @@
+namespace Quillomar;
+
+/// <summary>The localisation facility's current language, when the game has one.</summary>
+public interface ILocalizationLanguage
+{
+    string CurrentLanguage { get; }
+}

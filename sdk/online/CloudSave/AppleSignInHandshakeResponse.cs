@@ -1,0 +1,13 @@
+using Newtonsoft.Json;
+
+namespace Quillomar;
+
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class AppleSignInHandshakeResponse
+{
+    [JsonProperty("root")]
+    public bool Root { get; set; }
+
+    [JsonProperty("progress")]
+    public CloudSaveProgress? Progress { get; set; }
+}

@@ -1,0 +1,5 @@
+namespace Quillomar;
+
+public sealed class LoadCallRequest : GameServerRequest
+{
+}

@@ -1,0 +1,10 @@
+using Newtonsoft.Json;
+
+namespace Quillomar;
+
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class SaveCallResponse
+{
+    [JsonProperty("progress")]
+    public CloudSaveProgress? Progress { get; set; }
+}

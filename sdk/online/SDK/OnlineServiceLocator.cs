@@ -1,0 +1,66 @@
+namespace Quillomar;
+
+/// <summary>
+/// The online services of the SDK's locator, <c>SDKCore.Analytics</c>, <c>SDKCore.GameServer</c> and
+/// so on: each is created on first read and can be replaced through its setter (the game installs its
+/// own game-server client before <c>SDK.Init</c>).
+/// </summary>
+public static class OnlineServiceLocator
+{
+    private static Analytics? analytics;
+    private static GameServer? gameServer;
+    private static RewardsManager? rewardsManager;
+    private static CloudSave? cloudSave;
+    private static IAttributionData? attribution;
+
+    /// <summary>Forgets the online services and the SDK's core state; used between tests.</summary>
+    public static void Reset()
+    {
+        // A tracker may hold its queue file open; a test's next run opens it again.
+        foreach (var tracker in analytics?.Trackers ?? Array.Empty<AnalyticsTracker>())
+        {
+            (tracker as IDisposable)?.Dispose();
+        }
+
+        analytics = null;
+        gameServer = null;
+        rewardsManager = null;
+        cloudSave = null;
+        attribution = null;
+        SDKCore.Reset();
+    }
+
+    extension(SDKCore)
+    {
+        public static Analytics Analytics
+        {
+            get => analytics ??= new Analytics();
+            set => analytics = value;
+        }
+
+        public static GameServer GameServer
+        {
+            get => gameServer ??= new GameServer();
+            set => gameServer = value;
+        }
+
+        public static RewardsManager Rewards
+        {
+            get => rewardsManager ??= new RewardsManager();
+            set => rewardsManager = value;
+        }
+
+        public static CloudSave CloudSave
+        {
+            get => cloudSave ??= new CloudSave();
+            set => cloudSave = value;
+        }
+
+        /// <summary>The attributed media source and campaign; none until an attribution manager is installed.</summary>
+        public static IAttributionData? Attribution
+        {
+            get => attribution;
+            set => attribution = value;
+        }
+    }
+}
