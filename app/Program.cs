@@ -15,11 +15,21 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--ui-sample]");
             return 2;
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
-        return DesktopHost.Run(options, "Match Game", () => DesktopHost.AddDrawer(new PlaceholderSceneDrawer("Match Game")));
+        if (options.GameArguments.Contains("--ui-sample"))
+        {
+            return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
+        }
+
+        return DesktopHost.Run(options, "Match Game", () =>
+        {
+            SampleScene.Build();
+            DesktopHost.AddDrawer(new SceneDrawer());
+            DesktopHost.AddDrawer(new TitleDrawer("Match Game"));
+        });
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vendors;
 
 namespace Engine.Desktop;
 
@@ -37,7 +38,21 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        UpdateScreen();
+        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { Current: not null }));
+        AddDrawer(new CanvasDrawer());
+        var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
+        display.Update();
+        DesktopAudio.Start();
+        if (display.NotchTop > 0 || display.NotchBottom > 0)
+        {
+            AddDrawer(new SimulatedNotchDrawer(display));
+        }
+
+        if (Phone.Dialogs is DesktopNativeDialogs dialogs)
+        {
+            AddDrawer(new NativeDialogDrawer(dialogs));
+        }
+
         buildScene();
 
         var frame = 0;
@@ -50,7 +65,7 @@ public static class DesktopHost
                 Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
             }
 
-            UpdateScreen();
+            display.Update();
             GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
             GameLoop.SetApplicationPaused(Raylib.IsWindowMinimized());
             GameLoop.RunFrame();
@@ -58,7 +73,7 @@ public static class DesktopHost
             frame++;
             var last = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(214, 226, 238, 255));
+            Raylib.ClearBackground(new Raylib_cs.Color(214, 226, 238, 255));
             DrawLayers();
             if (last && options.ScreenshotPath != null)
             {
@@ -79,6 +94,7 @@ public static class DesktopHost
         }
 
         Drawers.Clear();
+        DesktopAudio.Stop();
         SystemFont.Unload();
         Raylib.CloseWindow();
         return 0;
@@ -100,8 +116,6 @@ public static class DesktopHost
             }
         }
     }
-
-    private static void UpdateScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static void SaveScreenshot(string path)
     {

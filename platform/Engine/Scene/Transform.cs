@@ -220,7 +220,8 @@ public class Transform : Component
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    /// <summary>Virtual so UI rects can keep their anchored placement when parented without keeping the world position.</summary>
+    public virtual void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == ParentTransform || IsDestroyed)
         {

@@ -58,9 +58,16 @@ public static class AppWindowRunner
 
         var output = stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult();
         Assert.True(process.ExitCode == 0, "The game exited with " + process.ExitCode + ":\n" + output);
+        Assert.DoesNotContain("[exception]", output);
         Assert.True(File.Exists(screenshot), "No screenshot was written:\n" + output);
         TryDelete(dataDir);
         return ImageResult.FromMemory(File.ReadAllBytes(screenshot), ColorComponents.RedGreenBlue);
+    }
+
+    public static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        var i = ((y * image.Width) + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
     /// <summary>How many distinct colours the image has, counted up to the given limit.</summary>

@@ -1,0 +1,137 @@
+namespace Engine.Desktop;
+
+/// <summary>GLSL of the scene's programs; attribute and uniform names are the ones raylib binds by default.</summary>
+internal static class ShaderSources
+{
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = MeshFragmentHeader + Lighting + """
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor * texture(texture0, fragTexCoord);
+            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition), base.a);
+        }
+        """;
+
+    public const string TerrainGradientFragment = MeshFragmentHeader + Lighting + """
+        uniform vec4 gradientColor1;
+        uniform vec4 gradientColor2;
+        void main()
+        {
+            vec4 gradient = mix(gradientColor1, gradientColor2, clamp(fragTexCoord.y, 0.0, 1.0));
+            vec4 base = gradient * colDiffuse * fragColor * texture(texture0, fragTexCoord);
+            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition), base.a);
+        }
+        """;
+
+    public const string UnlitFragment = MeshFragmentHeader + """
+        void main()
+        {
+            finalColor = colDiffuse * fragColor * texture(texture0, fragTexCoord);
+        }
+        """;
+
+    /// <summary>Ribbons carry u = fraction of the length, v = 0..1 across; the edges fade over about a pixel.</summary>
+    public const string LineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform float fill;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragTexCoord.x > fill) discard;
+            float across = 1.0 - abs(fragTexCoord.y * 2.0 - 1.0);
+            float edge = clamp(across / max(fwidth(across) * 1.5, 1e-4), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * edge);
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 color = texture(texture0, fragTexCoord) * fragColor;
+            if (color.a < 0.004) discard;
+            finalColor = color;
+        }
+        """;
+
+    private const string MeshFragmentHeader = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+
+        """;
+
+    /// <summary>
+    /// Soft shading: light wrapped past the terminator so the dark side keeps its form, a sky/ground
+    /// ambient, a faint highlight and a faint rim so shapes read against each other.
+    /// </summary>
+    private const string Lighting = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 viewForward;
+        uniform float viewOrthographic;
+        vec3 shade(vec3 base, vec3 normal, vec3 position)
+        {
+            vec3 n = normalize(normal);
+            vec3 toLight = -normalize(lightDirection);
+            vec3 toView = viewOrthographic > 0.5 ? -viewForward : normalize(viewPosition - position);
+            float wrap = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
+            vec3 ambient = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y);
+            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 40.0) * 0.16;
+            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.1;
+            return base * (ambient + lightColor * wrap * wrap) + lightColor * highlight + vec3(rim);
+        }
+
+        """;
+}

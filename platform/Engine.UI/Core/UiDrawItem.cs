@@ -1,0 +1,12 @@
+namespace Engine.UI;
+
+/// <summary>One graphic to draw this frame, in draw order, with what its ancestors impose on it.</summary>
+public readonly record struct UiDrawItem(
+    Graphic Graphic,
+    Canvas Canvas,
+    Canvas SortingCanvas,
+    float Alpha,
+    bool IsClipped,
+    Rect Clip,
+    bool BlocksRaycasts,
+    bool Visible);

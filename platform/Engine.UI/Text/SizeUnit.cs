@@ -1,0 +1,10 @@
+namespace Engine.UI;
+
+public enum SizeUnit
+{
+    None,
+    Units,
+    Em,
+    Percent,
+    Relative,
+}

@@ -1,0 +1,30 @@
+namespace Engine.UI;
+
+/// <summary>The tints of a control's states and how fast it moves between them (unscaled seconds).</summary>
+public readonly record struct ColorBlock(
+    Color NormalColor,
+    Color HighlightedColor,
+    Color PressedColor,
+    Color SelectedColor,
+    Color DisabledColor,
+    float ColorMultiplier,
+    float FadeDuration)
+{
+    public static readonly ColorBlock Default = new(
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        Color.White,
+        new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        1f,
+        0.1f);
+
+    public Color For(SelectionState state) => state switch
+    {
+        SelectionState.Highlighted => HighlightedColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Selected => SelectedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
+    };
+}

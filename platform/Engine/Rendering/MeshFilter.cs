@@ -1,0 +1,13 @@
+namespace Engine;
+
+/// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? SharedMesh { get; set; }
+
+    public Mesh? Mesh
+    {
+        get => SharedMesh;
+        set => SharedMesh = value;
+    }
+}
