@@ -27,6 +27,9 @@ public static class OnlineServiceLocator
         rewardsManager = null;
         cloudSave = null;
         attribution = null;
+        AdsFacade.Reset();
+        PushNotificationsFacade.Reset();
+        AnalyticsSdkTracker.Reset();
         SDKCore.Reset();
     }
 
