@@ -122,6 +122,9 @@ public sealed class SdkScope : IDisposable
         return unit;
     }
 
+    /// <summary>The show's outcome once its task has completed, else null.</summary>
+    public static bool? Outcome(Task<bool> task) => task.IsCompletedSuccessfully ? task.Result : null;
+
     public string LastCall(string verb) => Mediation.Calls.Last(c => c.StartsWith(verb, StringComparison.Ordinal))[verb.Length..];
 
     public void Dispose()
