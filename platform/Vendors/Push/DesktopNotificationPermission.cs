@@ -4,21 +4,26 @@ using Engine;
 namespace Vendors.Push;
 
 /// <summary>
-/// The notification permission on the desktop: asked through an in-window Allow / Don't allow prompt
-/// (the host draws <see cref="PendingRequest"/> and calls <see cref="Answer"/>) and remembered in a
-/// file, as a phone remembers it. Like a phone it asks again after one refusal; a second refusal is final.
+/// The notification permission on the desktop: asked through an in-window Allow / Don't allow prompt,
+/// one of the phone's own dialogs, and remembered in a file, as a phone remembers it. Like a phone it
+/// asks again after one refusal; a second refusal is final. A prompt dismissed without an answer decides nothing.
 /// </summary>
 public sealed class DesktopNotificationPermission : INotificationPermission
 {
     public const string FileName = "notification-permission.txt";
+    public const string AllowButton = "Allow";
+    public const string DenyButton = "Don't allow";
 
     private readonly string? filePath;
+    private readonly INativeDialogs? dialogs;
     private NotificationPermissionState? state;
 
     /// <param name="filePath">Where the answer is kept; by default a file in the data folder.</param>
-    public DesktopNotificationPermission(string? filePath = null)
+    /// <param name="dialogs">Where the prompt shows; by default the phone's dialogs.</param>
+    public DesktopNotificationPermission(string? filePath = null, INativeDialogs? dialogs = null)
     {
         this.filePath = filePath;
+        this.dialogs = dialogs;
     }
 
     /// <summary>The prompt waiting for the player, or null.</summary>
@@ -36,11 +41,28 @@ public sealed class DesktopNotificationPermission : INotificationPermission
             return new DesktopNotificationPermissionRequest(current);
         }
 
-        return PendingRequest ??= new DesktopNotificationPermissionRequest(NotificationPermissionState.RequestPending);
+        if (PendingRequest != null)
+        {
+            return PendingRequest;
+        }
+
+        PendingRequest = new DesktopNotificationPermissionRequest(NotificationPermissionState.RequestPending);
+        (dialogs ?? Phone.Dialogs).ShowYesNo(
+            "Allow notifications?",
+            AppInfo.ProductName + " would like to send you notifications.",
+            AllowButton,
+            DenyButton,
+            answer => Answer(answer switch
+            {
+                DialogAnswer.Yes => true,
+                DialogAnswer.No => false,
+                _ => null,
+            }));
+        return PendingRequest;
     }
 
-    /// <summary>The player's answer to the prompt on screen; ignored when none is.</summary>
-    public void Answer(bool allow)
+    /// <summary>The player's answer to the prompt on screen (null: dismissed); ignored when no prompt is.</summary>
+    public void Answer(bool? allow)
     {
         var request = PendingRequest;
         if (request == null)
@@ -48,12 +70,18 @@ public sealed class DesktopNotificationPermission : INotificationPermission
             return;
         }
 
-        var answered = allow
+        PendingRequest = null;
+        if (allow == null)
+        {
+            request.Status = UserPermissionToPost;
+            return;
+        }
+
+        var answered = allow.Value
             ? NotificationPermissionState.Allowed
             : UserPermissionToPost == NotificationPermissionState.Denied ? NotificationPermissionState.DeniedDontAskAgain : NotificationPermissionState.Denied;
         state = answered;
         Save(answered);
-        PendingRequest = null;
         request.Status = answered;
     }
 

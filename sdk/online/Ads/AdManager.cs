@@ -164,8 +164,9 @@ public partial class AdManager : IBannerTypeSource
         if (SDK.Stats.FirstStartup)
         {
             // A first start takes its provider from the remote configuration, but never waits long for it.
-            var timeout = host.AsyncWaitInstruction(new WaitForSecondsRealtime(MediationInitMaxDelay));
-            await Task.WhenAny(SDK.RemoteConfig.FetchingTask, timeout);
+            var fetched = SDK.RemoteConfig.FetchingTask;
+            var deadline = Time.RealtimeSinceStartup + MediationInitMaxDelay;
+            await host.AsyncWaitInstruction(new WaitUntil(() => fetched.IsCompleted || Time.RealtimeSinceStartup >= deadline));
         }
 
         var provider = SelectAdProvider();
