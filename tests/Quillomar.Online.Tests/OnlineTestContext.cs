@@ -25,12 +25,19 @@ public sealed class OnlineTestContext : IDisposable
         Logger.LogLevel = level;
         Loop = new HeadlessLoop(dataFolder: dataFolder, start: start);
         Phone.UseDesktop();
-        Phone.AdvertisingId = new CachedAdvertisingIdPlugin("ad-id-1234;False");
+        UseAdvertisingId("ad-id-1234;False");
         Server = new LoopbackGameServer(Loop.Clock);
         Log = new LogCapture();
     }
 
     public HeadlessLoop Loop { get; }
+
+    /// <summary>Installs a plug-in with this cached answer and makes the SDK forget the identifier it knew.</summary>
+    public void UseAdvertisingId(string answer)
+    {
+        Phone.AdvertisingId = new CachedAdvertisingIdPlugin(answer);
+        Loop.PumpUntilDone(IDFAHelper.ForceRefresh());
+    }
 
     public LoopbackGameServer Server { get; }
 
@@ -58,10 +65,14 @@ public sealed class OnlineTestContext : IDisposable
     };
 
     /// <summary>Runs <c>SDK.Init</c> with recording analytics in place of the real trackers.</summary>
-    public RecordingAnalytics StartSdk(GameServerConfig? config = null, GameServer? gameServer = null)
+    public RecordingAnalytics StartSdk(GameServerConfig? config = null, GameServer? gameServer = null) =>
+        StartSdk(config, gameServer, new RecordingTracker());
+
+    /// <summary>Runs <c>SDK.Init</c> with the given trackers; one of them must be a <see cref="RecordingTracker"/>.</summary>
+    public RecordingAnalytics StartSdk(GameServerConfig? config, GameServer? gameServer, params AnalyticsTracker[] trackers)
     {
         OnFrameThread();
-        var analytics = new RecordingAnalytics(new RecordingTracker());
+        var analytics = new RecordingAnalytics(trackers);
         SDK.Analytics = analytics;
         if (gameServer != null)
         {
