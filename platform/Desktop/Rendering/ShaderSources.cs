@@ -129,7 +129,8 @@ internal static class ShaderSources
             float wrap = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
             vec3 ambient = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y);
             float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 40.0) * 0.16;
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.1;
+            // Clamped: a face looking straight at the camera can round dot() past 1, and pow() of a negative is undefined.
+            float rim = pow(clamp(1.0 - dot(n, toView), 0.0, 1.0), 3.0) * 0.1;
             return base * (ambient + lightColor * wrap * wrap) + lightColor * highlight + vec3(rim);
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TestSupport;
 using Xunit;
 
 namespace Quillomar.Core.Tests;
@@ -7,7 +8,7 @@ namespace Quillomar.Core.Tests;
 public sealed class DebugGesturesTests : IDisposable
 {
     private readonly DeviceScope scope = new();
-    private readonly FakePointer pointer = new();
+    private readonly ScriptedInput input = new();
     private readonly List<string> detected = new();
     private readonly DebugGesturesDetector detector;
 
@@ -15,7 +16,6 @@ public sealed class DebugGesturesTests : IDisposable
     {
         detector = new GameObject("Gestures").AddComponent<DebugGesturesDetector>();
         detector.DetectGestures = true;
-        detector.Pointer = pointer;
         detector.GestureSymbolDetected += detected.Add;
         scope.Loop.Step();
     }
@@ -88,6 +88,42 @@ public sealed class DebugGesturesTests : IDisposable
     }
 
     [Fact]
+    public void AStrokeTakenAwayByADialogIsDroppedAndTheNextOneCounts()
+    {
+        detector.AddGestureSymbol("right", GestureDirection.Right);
+
+        Press(100f, 100f);
+        Move(400f, 100f);
+        Assert.Equal(new[] { GestureDirection.Right }, detector.MovementDirectionsRecord);
+
+        // What the desktop feed reports while an in-window dialog takes the pointer.
+        input.CancelTouches();
+        scope.Loop.Step();
+        Assert.Empty(detector.MovementDirectionsRecord);
+        scope.Loop.RunFrames(2);
+        Assert.Empty(detected);
+
+        Press(100f, 100f);
+        Move(400f, 100f);
+        Release();
+        Assert.Equal(new[] { "right" }, detected);
+    }
+
+    [Fact]
+    public void NothingIsRecordedWhileDetectionIsOff()
+    {
+        detector.AddGestureSymbol("right", GestureDirection.Right);
+        detector.DetectGestures = false;
+
+        Press(100f, 100f);
+        Move(400f, 100f);
+        Assert.Empty(detector.MovementDirectionsRecord);
+        Release();
+
+        Assert.Empty(detected);
+    }
+
+    [Fact]
     public void ALargerDivisorGivesALargerThreshold()
     {
         detector.BaseGestureThreshold = 10f;
@@ -97,35 +133,20 @@ public sealed class DebugGesturesTests : IDisposable
 
     private void Press(float x, float y)
     {
-        pointer.Position = new Vector2(x, y);
-        pointer.PressedThisFrame = true;
-        pointer.IsHeld = true;
+        input.MoveTo(x, y);
+        input.Press();
         scope.Loop.Step();
-        pointer.PressedThisFrame = false;
     }
 
     private void Move(float x, float y)
     {
-        pointer.Position = new Vector2(x, y);
+        input.MoveTo(x, y);
         scope.Loop.Step();
     }
 
     private void Release()
     {
-        pointer.IsHeld = false;
-        pointer.ReleasedThisFrame = true;
+        input.Release();
         scope.Loop.Step();
-        pointer.ReleasedThisFrame = false;
-    }
-
-    private sealed class FakePointer : IPrimaryPointer
-    {
-        public Vector2 Position { get; set; }
-
-        public bool PressedThisFrame { get; set; }
-
-        public bool IsHeld { get; set; }
-
-        public bool ReleasedThisFrame { get; set; }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Quillomar.UI;
 using Xunit;
 
@@ -7,32 +8,37 @@ namespace Quillomar.Core.Tests;
 
 public sealed class SafeAreaAndPaddingTests : IDisposable
 {
+    private static readonly Rect Notched = new(0f, 0f, 1080f, 1840f);
     private readonly DeviceScope scope = new();
+    private readonly Canvas canvas;
 
     public SafeAreaAndPaddingTests()
     {
         scope.Plugins.DeviceModel = "Pixel 7";
         Screen.SetDpi(320f);
-        new GameObject("Screen").AddComponent<ScreenManager>();
+        canvas = TestCanvas.Create();
+        canvas.GameObject.AddComponent<ScreenManager>();
     }
 
     public void Dispose() => scope.Dispose();
 
+    // A stretched element: its offsets are its edges' distances from the canvas edges.
     [Theory]
-    [InlineData(UIPaddingInPixels.Mode.BottomPadding, 0f, 100f, 0f, 0f, 0f)]
-    [InlineData(UIPaddingInPixels.Mode.TopPadding, 0f, 0f, 0f, -100f, 0f)]
-    [InlineData(UIPaddingInPixels.Mode.Height, 0f, 0f, 0f, 0f, 100f)]
-    [InlineData(UIPaddingInPixels.Mode.LeftPadding, 100f, 0f, 0f, 0f, 0f)]
-    [InlineData(UIPaddingInPixels.Mode.RightPadding, 0f, 0f, -100f, 0f, 0f)]
-    public void BannerPaddingFollowsTheDensity(UIPaddingInPixels.Mode mode, float minX, float minY, float maxX, float maxY, float height)
+    [InlineData(UIPaddingInPixels.Mode.BottomPadding, 0f, 100f, 0f, 0f, 0f, -100f)]
+    [InlineData(UIPaddingInPixels.Mode.TopPadding, 0f, 0f, 0f, -100f, 0f, -100f)]
+    [InlineData(UIPaddingInPixels.Mode.Height, 0f, -50f, 0f, 50f, 0f, 100f)]
+    [InlineData(UIPaddingInPixels.Mode.LeftPadding, 100f, 0f, 0f, 0f, -100f, 0f)]
+    [InlineData(UIPaddingInPixels.Mode.RightPadding, 0f, 0f, -100f, 0f, -100f, 0f)]
+    public void BannerPaddingFollowsTheDensity(UIPaddingInPixels.Mode mode, float minX, float minY, float maxX, float maxY, float deltaX, float deltaY)
     {
         var config = scope.UseRemoteConfig("{}");
-        var (_, ui) = NewPadding(mode, canvasSize: new Vector2(1080f, 1920f));
+        var (_, rect) = NewPadding(mode);
 
         // 50 units at 320 dpi are 100 of the screen's 1920 (or 1080) pixels: the same share of the canvas.
-        Assert.Equal(new Vector2(minX, minY), ui.OffsetMin);
-        Assert.Equal(new Vector2(maxX, maxY), ui.OffsetMax);
-        Assert.Equal(new Vector2(0f, height), ui.SizeDelta);
+        Assert.Equal(new Vector2(minX, minY), rect.OffsetMin);
+        Assert.Equal(new Vector2(maxX, maxY), rect.OffsetMax);
+        Assert.Equal(new Vector2(deltaX, deltaY), rect.SizeDelta);
+        Assert.Equal(new Vector2(1080f + deltaX, 1920f + deltaY), rect.Size);
 
         config.NewValuesFetched(new Dictionary<string, object?>
         {
@@ -40,111 +46,159 @@ public sealed class SafeAreaAndPaddingTests : IDisposable
         });
         scope.Loop.RunFor(0.5f);
 
-        Assert.Equal(new Vector2(minX, minY) / 2f, ui.OffsetMin);
-        Assert.Equal(new Vector2(maxX, maxY) / 2f, ui.OffsetMax);
-        Assert.Equal(new Vector2(0f, height) / 2f, ui.SizeDelta);
+        Assert.Equal(new Vector2(minX, minY) / 2f, rect.OffsetMin);
+        Assert.Equal(new Vector2(maxX, maxY) / 2f, rect.OffsetMax);
+        Assert.Equal(new Vector2(deltaX, deltaY) / 2f, rect.SizeDelta);
     }
 
     [Fact]
     public void TheCanvasShareIsKeptOnASmallerCanvasAndTheBigBannerUsesItsPadding()
     {
         UIPaddingInPixels.BannerTypeSource = new BigBanner();
-        var (_, ui) = NewPadding(UIPaddingInPixels.Mode.BottomPadding, canvasSize: new Vector2(540f, 960f));
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(540f, 960f);
+        scope.Loop.Step();
 
-        Assert.Equal(new Vector2(0f, 90f), ui.OffsetMin);
+        // Nested under a canvas of its own: the root canvas gives the size.
+        var nested = TestCanvas.Stretch(canvas.RectTransform, "Popup");
+        nested.GameObject.AddComponent<Canvas>();
+        var (padding, rect) = NewPadding(UIPaddingInPixels.Mode.BottomPadding, nested);
+
+        Assert.Equal(new Vector2(0f, 90f), rect.OffsetMin);
+        Assert.Equal(90f, padding.PreviousUiOffset.Y);
+
+        // Screens are 180 of 1920 pixels higher, on the screen too.
+        Assert.Equal(180f, rect.GetScreenBounds().Y, 3);
     }
 
     [Theory]
-    [InlineData(IPhoneXCheck.Mode.Position, "AnchoredPosition", 0f, 30f)]
-    [InlineData(IPhoneXCheck.Mode.TopPadding, "OffsetMax", 0f, 30f)]
-    [InlineData(IPhoneXCheck.Mode.BottomPadding, "OffsetMin", 0f, 30f)]
-    [InlineData(IPhoneXCheck.Mode.Height, "SizeDelta", 0f, 30f)]
-    [InlineData(IPhoneXCheck.Mode.Width, "SizeDelta", 30f, 0f)]
-    public void ANotchShiftsTheElementOnceAndItsEndUndoesIt(IPhoneXCheck.Mode mode, string member, float x, float y)
+    [InlineData(IPhoneXCheck.Mode.Position, "AnchoredPosition", 0f, 30f, 0f, 0f)]
+    [InlineData(IPhoneXCheck.Mode.TopPadding, "OffsetMax", 0f, 30f, 0f, 30f)]
+    [InlineData(IPhoneXCheck.Mode.BottomPadding, "OffsetMin", 0f, 30f, 0f, -30f)]
+    [InlineData(IPhoneXCheck.Mode.Height, "SizeDelta", 0f, 30f, 0f, 30f)]
+    [InlineData(IPhoneXCheck.Mode.Width, "SizeDelta", 30f, 0f, 30f, 0f)]
+    public void ANotchShiftsTheElementOnceAndItsEndUndoesIt(IPhoneXCheck.Mode mode, string member, float x, float y, float grownX, float grownY)
     {
-        Screen.SetSize(1080, 1920, new Rect(0f, 0f, 1080f, 1840f));
-        var (check, ui) = NewCheck(mode, 30f);
+        Screen.SetSize(1080, 1920, Notched);
+        var (check, rect) = NewCheck(mode, 30f);
         scope.Loop.RunFrames(2);
 
         Assert.True(check.AdjustmentEnabled);
-        Assert.Equal(new Vector2(x, y), Read(ui, member));
+        Assert.Equal(new Vector2(x, y), Read(rect, member));
+        Assert.Equal(new Vector2(1080f + grownX, 1920f + grownY), rect.Size);
 
         Screen.SetDpi(400f);
         scope.Loop.RunFor(0.5f);
-        Assert.Equal(new Vector2(x, y), Read(ui, member));
+        Assert.Equal(new Vector2(x, y), Read(rect, member));
 
         Screen.SetSize(1080, 1920);
         Screen.SetDpi(320f);
         scope.Loop.RunFor(0.5f);
         Assert.False(check.AdjustmentEnabled);
-        Assert.Equal(Vector2.Zero, Read(ui, member));
+        Assert.Equal(Vector2.Zero, Read(rect, member));
+        Assert.Equal(new Vector2(1080f, 1920f), rect.Size);
     }
 
     [Theory]
-    [InlineData(IPhoneXCheck.Mode.PreferredHeight, 30.7f, 0)]
-    [InlineData(IPhoneXCheck.Mode.MinHeight, 0f, 0)]
-    [InlineData(IPhoneXCheck.Mode.LayoutGroupTopPadding, 0f, 30)]
-    public void LayoutModesChangeTheLayoutComponent(IPhoneXCheck.Mode mode, float preferred, int paddingTop)
+    [InlineData(IPhoneXCheck.Mode.PreferredHeight, 130.7f, 40f, 0, 0)]
+    [InlineData(IPhoneXCheck.Mode.MinHeight, 100f, 70.7f, 0, 0)]
+    [InlineData(IPhoneXCheck.Mode.LayoutGroupTopPadding, 100f, 40f, 30, 0)]
+    [InlineData(IPhoneXCheck.Mode.LayoutGroupBottomPadding, 100f, 40f, 0, 30)]
+    public void LayoutModesChangeTheLayoutComponent(IPhoneXCheck.Mode mode, float preferred, float min, int paddingTop, int paddingBottom)
     {
-        Screen.SetSize(1080, 1920, new Rect(0f, 0f, 1080f, 1840f));
-        var (_, ui) = NewCheck(mode, 30.7f);
+        var (check, rect) = NewCheck(mode, 30.7f);
+        var element = rect.GameObject.AddComponent<LayoutElement>();
+        element.PreferredHeight = 100f;
+        element.MinHeight = 40f;
+        var group = rect.GameObject.AddComponent<VerticalLayoutGroup>();
+        var row = TestCanvas.Stretch(rect, "Row");
         scope.Loop.RunFrames(2);
+        Assert.False(check.AdjustmentEnabled);
 
-        Assert.Equal(preferred, ui.PreferredHeight);
-        Assert.Equal(mode == IPhoneXCheck.Mode.MinHeight ? 30.7f : 0f, ui.MinHeight);
-        Assert.Equal(paddingTop, ui.PaddingTop);
+        // The notch shows up with a later change the manager announces; the group is laid out by then.
+        Screen.SetSize(1080, 1920, Notched);
+        Screen.SetDpi(400f);
+        scope.Loop.RunFor(0.5f);
+
+        Assert.True(check.AdjustmentEnabled);
+        Assert.Equal(preferred, element.PreferredHeight, 3);
+        Assert.Equal(min, element.MinHeight, 3);
+        Assert.Equal(paddingTop, group.Padding.Top);
+        Assert.Equal(paddingBottom, group.Padding.Bottom);
+
+        // The group places its row inside the new padding.
+        var outer = rect.GetScreenBounds();
+        var inner = row.GetScreenBounds();
+        Assert.Equal(paddingTop, outer.YMax - inner.YMax, 3);
+        Assert.Equal(paddingBottom, inner.Y - outer.Y, 3);
     }
 
     [Fact]
-    public void WithoutANotchNothingMovesAndWithoutASideItIsAnError()
+    public void WithoutTheLayoutComponentOrAUiRectangleNothingChanges()
     {
-        var (plain, plainUi) = NewCheck(IPhoneXCheck.Mode.Position, 30f);
-        var (unset, unsetUi) = NewCheck(IPhoneXCheck.Mode.Position, 30f);
+        Screen.SetSize(1080, 1920, Notched);
+        var (preferred, preferredRect) = NewCheck(IPhoneXCheck.Mode.PreferredHeight, 30f);
+        var (groupPadding, groupRect) = NewCheck(IPhoneXCheck.Mode.LayoutGroupBottomPadding, 30f);
+        var plain = new GameObject("Plain").AddComponent<IPhoneXCheck>();
+        plain.Padding = 30f;
+        var plainPadding = new GameObject("Plain banner space").AddComponent<UIPaddingInPixels>();
+        plainPadding.SmallBannerPadding = 50f;
+        scope.Loop.RunFrames(2);
+
+        Assert.True(preferred.AdjustmentEnabled);
+        Assert.True(groupPadding.AdjustmentEnabled);
+        Assert.True(plain.AdjustmentEnabled);
+        Assert.Equal(Vector2.Zero, plainPadding.PreviousUiOffset);
+        Assert.Equal(new Vector2(1080f, 1920f), preferredRect.Size);
+        Assert.Equal(new Vector2(1080f, 1920f), groupRect.Size);
+        Assert.Empty(scope.Log.Of(LogType.Exception));
+    }
+
+    [Fact]
+    public void WithoutASideItIsAnErrorAndForceApplyShiftsOnlyWhatIsNotShifted()
+    {
+        var (plain, plainRect) = NewCheck(IPhoneXCheck.Mode.Position, 30f);
+        var (unset, unsetRect) = NewCheck(IPhoneXCheck.Mode.Position, 30f);
         unset.SafeAreaSide = 0;
-        Screen.SetSize(1080, 1920, new Rect(0f, 0f, 1080f, 1840f));
+        Screen.SetSize(1080, 1920, Notched);
         scope.Loop.RunFrames(2);
 
         Assert.True(plain.AdjustmentEnabled);
         Assert.False(unset.AdjustmentEnabled);
-        Assert.Equal(Vector2.Zero, unsetUi.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, unsetRect.AnchoredPosition);
         Assert.Contains("[IPhoneXCheck] Please update safe area value to either Top or Bottom", scope.Log.Of(LogType.Error));
 
         IPhoneXCheck.ForceApply();
-        Assert.Equal(new Vector2(0f, 30f), unsetUi.AnchoredPosition);
-        Assert.Equal(new Vector2(0f, 30f), plainUi.AnchoredPosition);
+        Assert.Equal(new Vector2(0f, 30f), unsetRect.AnchoredPosition);
+        Assert.Equal(new Vector2(0f, 30f), plainRect.AnchoredPosition);
+        Assert.True(unset.AdjustmentEnabled);
     }
 
-    private static Vector2 Read(FakeUi ui, string member) => member switch
+    private static Vector2 Read(RectTransform rect, string member) => member switch
     {
-        "AnchoredPosition" => ui.AnchoredPosition,
-        "OffsetMax" => ui.OffsetMax,
-        "OffsetMin" => ui.OffsetMin,
-        _ => ui.SizeDelta,
+        "AnchoredPosition" => rect.AnchoredPosition,
+        "OffsetMax" => rect.OffsetMax,
+        "OffsetMin" => rect.OffsetMin,
+        _ => rect.SizeDelta,
     };
 
-    private (UIPaddingInPixels Padding, FakeUi Ui) NewPadding(UIPaddingInPixels.Mode mode, Vector2 canvasSize)
+    private (UIPaddingInPixels Padding, RectTransform Rect) NewPadding(UIPaddingInPixels.Mode mode, RectTransform? parent = null)
     {
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<FakeCanvas>().Size = canvasSize;
-        var element = new GameObject("Banner space");
-        element.Transform.SetParent(canvas.Transform, false);
-        var ui = element.AddComponent<FakeUi>();
-        var padding = element.AddComponent<UIPaddingInPixels>();
+        var rect = TestCanvas.Stretch(parent ?? canvas.RectTransform, "Banner space");
+        var padding = rect.GameObject.AddComponent<UIPaddingInPixels>();
         padding.SmallBannerPadding = 50f;
         padding.BigBannerPadding = 90f;
         padding.PaddingMode = mode;
         scope.Loop.RunFrames(2);
-        return (padding, ui);
+        return (padding, rect);
     }
 
-    private (IPhoneXCheck Check, FakeUi Ui) NewCheck(IPhoneXCheck.Mode mode, float padding)
+    private (IPhoneXCheck Check, RectTransform Rect) NewCheck(IPhoneXCheck.Mode mode, float padding)
     {
-        var element = new GameObject("Header");
-        var ui = element.AddComponent<FakeUi>();
-        var check = element.AddComponent<IPhoneXCheck>();
+        var rect = TestCanvas.Stretch(canvas.RectTransform, "Header");
+        var check = rect.GameObject.AddComponent<IPhoneXCheck>();
         check.AdjustmentMode = mode;
         check.Padding = padding;
-        return (check, ui);
+        return (check, rect);
     }
 
     private sealed class BigBanner : IBannerTypeSource

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Xunit;
 
 namespace Quillomar.Core.Tests;
@@ -7,12 +8,26 @@ namespace Quillomar.Core.Tests;
 public sealed class ScreenManagerTests : IDisposable
 {
     private readonly DeviceScope scope = new();
+    private readonly Canvas canvas;
     private int changes;
 
     public ScreenManagerTests()
     {
         scope.Plugins.DeviceModel = "Pixel 7";
         Screen.SetDpi(320f);
+        canvas = TestCanvas.Create();
+    }
+
+    public static TheoryData<int> PollPhases()
+    {
+        // Every frame offset within one 0.3 s poll period, and a little beyond.
+        var phases = new TheoryData<int>();
+        for (var frames = 0; frames < 20; frames++)
+        {
+            phases.Add(frames);
+        }
+
+        return phases;
     }
 
     public void Dispose() => scope.Dispose();
@@ -20,28 +35,59 @@ public sealed class ScreenManagerTests : IDisposable
     [Fact]
     public void TheFirstFrameAnnouncesOnceAndNothingElseWithoutAChange()
     {
-        NewManager();
+        var manager = NewManager();
 
         scope.Loop.RunFor(2f);
 
         Assert.Equal(1, changes);
+        Assert.Same(canvas, manager.Canvas);
     }
 
-    [Fact]
-    public void ARotationIsAnnouncedOnceThoughSizeAndOrientationChangeTogether()
+    [Theory]
+    [MemberData(nameof(PollPhases))]
+    public void ARotationIsAnnouncedOnceThoughSizeAndOrientationChangeTogether(int framesBefore)
     {
         var manager = NewManager();
         Assert.True(manager.IsPortraitOrientation());
+        scope.Loop.RunFrames(framesBefore);
 
+        // The canvas refits to the new screen only before drawing; the check must not see the two apart.
         Screen.SetSize(1920, 1080);
         scope.Loop.RunFor(1f);
 
         Assert.Equal(2, changes);
+        Assert.Equal(607.5f, canvas.RectTransform.Size.Y, 3);
         Assert.True(manager.IsLandscapeOrientation());
         manager.IgnoreEngineScreenOrientation = false;
         Assert.True(manager.IsLandscapeOrientation());
         Screen.SetDeviceOrientation(DeviceOrientation.Unknown);
         Assert.True(manager.IsPortraitOrientation());
+    }
+
+    [Fact]
+    public void ACanvasResizeAloneIsAnnounced()
+    {
+        NewManager();
+
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(540f, 960f);
+        scope.Loop.RunFor(1f);
+
+        Assert.Equal(2, changes);
+        Assert.Equal(new Vector2(540f, 960f), canvas.RectTransform.Size);
+    }
+
+    [Fact]
+    public void WithoutACanvasTheScreenIsWatched()
+    {
+        var manager = new GameObject("Screen").AddComponent<ScreenManager>();
+        manager.ScreenChanged += () => changes++;
+        scope.Loop.Step();
+
+        Screen.SetSize(1080, 2400);
+        scope.Loop.RunFor(1f);
+
+        Assert.Null(manager.Canvas);
+        Assert.Equal(2, changes);
     }
 
     [Fact]
@@ -71,6 +117,23 @@ public sealed class ScreenManagerTests : IDisposable
 
         GameLoop.SetApplicationPaused(true);
         GameLoop.SetApplicationPaused(false);
+        Assert.Equal(2, changes);
+    }
+
+    [Fact]
+    public void ARotationSeenOnResumeIsAnnouncedOnce()
+    {
+        NewManager();
+        Time.TimeScale = 0f;
+
+        Screen.SetSize(1920, 1080);
+        GameLoop.SetApplicationPaused(true);
+        GameLoop.SetApplicationPaused(false);
+        Assert.Equal(2, changes);
+
+        // The resumed check already saw the new canvas size: the poll finds nothing more.
+        Time.TimeScale = 1f;
+        scope.Loop.RunFor(1f);
         Assert.Equal(2, changes);
     }
 
@@ -122,9 +185,9 @@ public sealed class ScreenManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1080f, 1920f)]
-    [InlineData(true, 1536f, 2048f)]
-    public void TheScalerGetsThePhoneOrTabletResolution(bool tablet, float width, float height)
+    [InlineData(false, 1080f, 1920f, 1080f, 1920f)]
+    [InlineData(true, 1536f, 2048f, 2048f, 1536f)]
+    public void TheScalerGetsThePhoneOrTabletResolution(bool tablet, float width, float height, float landscapeWidth, float landscapeHeight)
     {
         var manager = NewManager();
         if (tablet)
@@ -132,20 +195,23 @@ public sealed class ScreenManagerTests : IDisposable
             manager.MinWidescreenDiagonalInInches = 6f;
         }
 
-        var canvas = new GameObject("Canvas");
-        var scaler = canvas.AddComponent<FakeCanvas>();
-        canvas.AddComponent<FlipResolutionScaler>();
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        canvas.GameObject.AddComponent<FlipResolutionScaler>();
         scope.Loop.RunFrames(2);
 
         Assert.Equal(new Vector2(width, height), scaler.ReferenceResolution);
+        Assert.Equal(width, canvas.RectTransform.Size.X, 3);
+
         Screen.SetSize(1920, 1080);
         scope.Loop.RunFor(0.5f);
-        Assert.Equal(tablet ? new Vector2(2048f, 1536f) : new Vector2(1080f, 1920f), scaler.ReferenceResolution);
+        Assert.Equal(new Vector2(landscapeWidth, landscapeHeight), scaler.ReferenceResolution);
+        Assert.Equal(landscapeWidth, canvas.RectTransform.Size.X, 3);
     }
 
+    /// <summary>A manager on an element of the canvas: it watches the canvas found among its parents.</summary>
     private ScreenManager NewManager()
     {
-        var manager = new GameObject("Screen").AddComponent<ScreenManager>();
+        var manager = TestCanvas.Stretch(canvas.RectTransform, "Screen").GameObject.AddComponent<ScreenManager>();
         manager.ScreenChanged += () => changes++;
         scope.Loop.Step();
         return manager;

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
+using TestSupport;
 using Xunit;
 
 namespace Quillomar.Core.Tests;
@@ -60,21 +63,38 @@ public sealed class SoundEffectPlayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void PointerPressesPlayOnlyOnAnInteractableControl(bool interactable, int expectedSources)
+    [InlineData(true, true, SoundEffectPlayer.Occurrence.Click, 1)]
+    [InlineData(true, false, SoundEffectPlayer.Occurrence.Click, 0)]
+    [InlineData(true, true, SoundEffectPlayer.Occurrence.Click | SoundEffectPlayer.Occurrence.Release, 2)]
+    [InlineData(true, false, SoundEffectPlayer.Occurrence.Click | SoundEffectPlayer.Occurrence.Release, 0)]
+    [InlineData(false, true, SoundEffectPlayer.Occurrence.Click | SoundEffectPlayer.Occurrence.Release, 0)]
+    public void PointerPressesPlayOnlyOnAnInteractableButton(bool withButton, bool interactable, SoundEffectPlayer.Occurrence playOn, int expectedSources)
     {
-        var button = new GameObject("Button");
-        button.AddComponent<FakeSelectable>().Interactable = interactable;
-        var player = button.AddComponent<SoundEffectPlayer>();
+        var input = new ScriptedInput();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = TestCanvas.Create();
+        var rect = RectTransform.Create("Button", canvas.RectTransform);
+        rect.SizeDelta = new Vector2(400f, 200f);
+        rect.GameObject.AddComponent<Image>();
+        var clicks = 0;
+        if (withButton)
+        {
+            var button = rect.GameObject.AddComponent<Button>();
+            button.Interactable = interactable;
+            button.OnClick.AddListener(() => clicks++);
+        }
+
+        var player = rect.GameObject.AddComponent<SoundEffectPlayer>();
         player.SoundEffects = new SoundEffect?[] { sound.Effect("click") };
-        player.PlayOn = SoundEffectPlayer.Occurrence.Click;
+        player.PlayOn = playOn;
         scope.Loop.Step();
 
-        player.OnPointerDown();
-        player.OnPointerUp();
+        input.Tap(scope.Loop, new Vector2(540f, 960f));
 
         Assert.Equal(expectedSources, sound.Sources.Count);
+
+        // The player hears the press beside the button; the button still gets its click.
+        Assert.Equal(withButton && interactable ? 1 : 0, clicks);
     }
 
     [Fact]
@@ -110,12 +130,5 @@ public sealed class SoundEffectPlayerTests : IDisposable
         player.PlayOrder = SoundEffectPlayer.Order.Sequential;
         player.StaticId = staticId;
         return player;
-    }
-
-    private sealed class FakeSelectable : Component, ISelectableControl
-    {
-        public bool Interactable { get; set; }
-
-        public bool IsInteractable() => Interactable;
     }
 }

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.UI;
+using Quillomar;
+using Quillomar.UI;
+
+namespace MatchGame;
+
+/// <summary>
+/// Closes the play field with six invisible walls refitted to the screen (the top bar, the bottom bar with
+/// the drop zone, the safe areas and the banner), and answers the field's geometric questions.
+/// </summary>
+public sealed class FieldScaler : Component
+{
+    private BoxCollider? topWall;
+    private BoxCollider? leftWall;
+    private BoxCollider? rightWall;
+    private BoxCollider? bottomLeftWall;
+    private BoxCollider? bottomCenterWall;
+    private BoxCollider? bottomRightWall;
+    private int terrainLayerMask;
+    private float cameraHeightUnits;
+    private float cameraWidthUnits;
+    private bool measured;
+    private UIPaddingInPixelsFork? bannerPadding;
+    private IPhoneXCheck? iPhoneTopPadding;
+    private IPhoneXCheck? iPhoneBottomPadding;
+
+    public FieldWallSettings Settings { get; } = new();
+
+    /// <summary>The UI canvas of the game screen: its rect converts canvas lengths to world units.</summary>
+    public Canvas? Canvas { get; set; }
+
+    /// <summary>The orthographic camera looking down on the field.</summary>
+    public Camera? GameCamera { get; set; }
+
+    /// <summary>Tells whether ads are blocked; without it the banner keeps its room.</summary>
+    public IAdBlockState? AdBlockState { get; set; }
+
+    public float CameraHeightUnits
+    {
+        get
+        {
+            EnsureMeasured();
+            return cameraHeightUnits;
+        }
+    }
+
+    public float CameraWidthUnits
+    {
+        get
+        {
+            EnsureMeasured();
+            return cameraWidthUnits;
+        }
+    }
+
+    /// <summary>Refits all walls to the game screen's top bar, bottom bar and drop zone.</summary>
+    public void UpdateWalls(RectTransform top, RectTransform bottom, RectTransform dropZone)
+    {
+        EnsureMeasured();
+        FindPaddings();
+        var (topBanner, bottomBanner) = BannerSizes();
+        var measures = new FieldMeasures(
+            cameraWidthUnits,
+            cameraHeightUnits,
+            Height(top.Size.Y),
+            Height(bottom.Size.Y),
+            Width(dropZone.Size.X),
+            TopSafeAreaPadding(),
+            BottomSafeAreaPadding(),
+            topBanner,
+            bottomBanner);
+        Apply(FieldWallsLayout.Fit(Settings, measures, CastViewportPosition));
+    }
+
+    /// <summary>The x–z rectangle between the walls' inner faces.</summary>
+    public Rect GetFieldInnerRect() => CurrentLayout().GetFieldInnerRect();
+
+    public bool IsPointOutOfBounds(Vector3 point) => CurrentLayout().IsPointOutOfBounds(point);
+
+    public bool IsPointInsideWalls(Vector3 point) => CurrentLayout().IsPointInsideWalls(point);
+
+    /// <summary>Top bar height + top safe-area padding + the top wall offset, in world units.</summary>
+    public float CalculateTopWallHeight(RectTransform top)
+    {
+        EnsureMeasured();
+        FindPaddings();
+        return Height(top.Size.Y) + TopSafeAreaPadding() + Settings.TopWallOffset;
+    }
+
+    /// <summary>Bottom bar height + bottom safe-area padding + the bottom side walls' offset, in world units.</summary>
+    public float CalculateBottomWallDepth(RectTransform bottom)
+    {
+        EnsureMeasured();
+        FindPaddings();
+        return Height(bottom.Size.Y) + BottomSafeAreaPadding() + Settings.BottomSideWallsOffset;
+    }
+
+    /// <summary>A vertical length on the canvas in world units, always positive.</summary>
+    public float GetPaddingInUnits(float pixels)
+    {
+        EnsureMeasured();
+        return MathF.Abs(Height(pixels));
+    }
+
+    protected override void Awake()
+    {
+        topWall = CreateWall("TopWall");
+        leftWall = CreateWall("LeftWall");
+        rightWall = CreateWall("RightWall");
+        bottomLeftWall = CreateWall("BottomLeftWall");
+        bottomCenterWall = CreateWall("BottomCenterWall");
+        bottomRightWall = CreateWall("BottomRightWall");
+    }
+
+    protected override void Start() => EnsureMeasured();
+
+    private BoxCollider CreateWall(string name)
+    {
+        var wall = new GameObject(name);
+        wall.Transform.SetParent(Transform, worldPositionStays: false);
+        return wall.AddComponent<BoxCollider>();
+    }
+
+    private void EnsureMeasured()
+    {
+        if (measured || GameCamera == null)
+        {
+            return;
+        }
+
+        terrainLayerMask = LayerMask.GetMask("Terrain");
+        cameraHeightUnits = 2f * GameCamera.OrthographicSize;
+        cameraWidthUnits = cameraHeightUnits * GameCamera.Aspect;
+        measured = true;
+    }
+
+    // A vertical canvas length in world units.
+    private float Height(float length)
+    {
+        var canvasHeight = Canvas?.RectTransform.Size.Y ?? 0f;
+        return canvasHeight > 0f ? cameraHeightUnits * length / canvasHeight : 0f;
+    }
+
+    private float Width(float length)
+    {
+        var canvasWidth = Canvas?.RectTransform.Size.X ?? 0f;
+        return canvasWidth > 0f ? cameraWidthUnits * length / canvasWidth : 0f;
+    }
+
+    private void FindPaddings()
+    {
+        if (bannerPadding.IsAlive() && iPhoneTopPadding.IsAlive() && iPhoneBottomPadding.IsAlive())
+        {
+            return;
+        }
+
+        bannerPadding = Canvas?.GameObject.GetComponentInChildren<UIPaddingInPixelsFork>(includeInactive: true);
+        iPhoneTopPadding = null;
+        iPhoneBottomPadding = null;
+        if (bannerPadding == null)
+        {
+            return;
+        }
+
+        foreach (var check in bannerPadding.GameObject.GetComponents<IPhoneXCheck>())
+        {
+            if (check.SafeAreaSide == IPhoneXCheck.SafeArea.Top)
+            {
+                iPhoneTopPadding ??= check;
+            }
+            else if (check.SafeAreaSide == IPhoneXCheck.SafeArea.Bottom)
+            {
+                iPhoneBottomPadding ??= check;
+            }
+        }
+    }
+
+    private float TopSafeAreaPadding()
+    {
+        var screen = ScreenManager.Instance;
+        return iPhoneTopPadding != null && screen.IsAlive() && screen.HasTopSafeArea() ? MathF.Abs(Height(iPhoneTopPadding.Padding)) : 0f;
+    }
+
+    private float BottomSafeAreaPadding()
+    {
+        var screen = ScreenManager.Instance;
+        return iPhoneBottomPadding != null && screen.IsAlive() && screen.HasBottomSafeArea() ? MathF.Abs(Height(iPhoneBottomPadding.Padding)) : 0f;
+    }
+
+    /// <summary>The banner's height in world units at the top or the bottom; none when ads are blocked.</summary>
+    private (float Top, float Bottom) BannerSizes()
+    {
+        if (bannerPadding == null || AdBlockState?.IsAdBlocked() == true)
+        {
+            return (0f, 0f);
+        }
+
+        var padding = UIPaddingInPixels.BannerTypeSource?.IsBigBanner == true ? bannerPadding.BigBannerPadding : bannerPadding.SmallBannerPadding;
+        var canvasHeight = Canvas?.RectTransform.Size.Y ?? 0f;
+        var size = DeviceDisplay.height > 0 ? Height(padding * canvasHeight * DeviceDisplay.nativeScaleFactor / DeviceDisplay.height) : 0f;
+        switch (bannerPadding.PaddingMode)
+        {
+            case UIPaddingInPixels.Mode.TopPadding:
+                return (size, 0f);
+            case UIPaddingInPixels.Mode.BottomPadding:
+                return (0f, size);
+            default:
+                Logger.Error("Unexpected banner mode: " + bannerPadding.PaddingMode);
+                return (0f, 0f);
+        }
+    }
+
+    /// <summary>The ground under a viewport point, lifted to the walls' middle height; the origin when no ground is hit.</summary>
+    private Vector3 CastViewportPosition(float vx, float vy)
+    {
+        var hit = Vector3.Zero;
+        if (GameCamera != null && Physics.Raycast(GameCamera.ViewportPointToRay(new Vector3(vx, vy, 0f)), out var found, float.PositiveInfinity, terrainLayerMask))
+        {
+            hit = found.Point;
+        }
+
+        return new Vector3(hit.X, Transform.Position.Y + (Settings.WallsHeight / 2f), hit.Z);
+    }
+
+    private void Apply(FieldWallsLayout layout)
+    {
+        Place(topWall, layout.Top);
+        Place(leftWall, layout.Left);
+        Place(rightWall, layout.Right);
+        Place(bottomLeftWall, layout.BottomLeft);
+        Place(bottomCenterWall, layout.BottomCenter);
+        Place(bottomRightWall, layout.BottomRight);
+    }
+
+    private static void Place(BoxCollider? wall, WallPlacement placement)
+    {
+        if (wall == null)
+        {
+            return;
+        }
+
+        wall.Transform.Position = placement.Center;
+        wall.Size = placement.Size;
+    }
+
+    private FieldWallsLayout CurrentLayout() => new(
+        PlacementOf(topWall),
+        PlacementOf(leftWall),
+        PlacementOf(rightWall),
+        PlacementOf(bottomLeftWall),
+        PlacementOf(bottomCenterWall),
+        PlacementOf(bottomRightWall));
+
+    private static WallPlacement PlacementOf(BoxCollider? wall)
+    {
+        if (wall == null)
+        {
+            return default;
+        }
+
+        var bounds = wall.Bounds;
+        return new WallPlacement(wall.Transform.Position, bounds.Size);
+    }
+}

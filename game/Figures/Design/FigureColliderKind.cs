@@ -1,0 +1,8 @@
+namespace MatchGame;
+
+public enum FigureColliderKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

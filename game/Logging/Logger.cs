@@ -1,0 +1,15 @@
+namespace MatchGame;
+
+/// <summary>The game's own logger; every line carries the game's tag.</summary>
+public static class Logger
+{
+    public const string DefaultAppTag = "[VANTREL]";
+
+    public static readonly ILogger logger = new BasicLogger(DefaultAppTag, LogLevel.Debug);
+
+    public static void Debug(string message) => logger.Debug(message);
+
+    public static void Warning(string message) => logger.Warning(message);
+
+    public static void Error(string message) => logger.Error(message);
+}

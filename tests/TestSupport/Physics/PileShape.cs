@@ -1,0 +1,8 @@
+namespace TestSupport;
+
+public enum PileShape
+{
+    Box,
+    Sphere,
+    Capsule,
+}
