@@ -152,6 +152,24 @@ public sealed class AdShowTests : IDisposable
     }
 
     [Fact]
+    public void BlockerHoldsTheInputWhileTheAdIsUp()
+    {
+        scope.StartInitialized();
+        var button = new GameObject("AdBlockerButton");
+        button.SetActive(false);
+        new GameObject("AdBlocker").AddComponent<AdBlocker>().Button = button;
+        scope.LoadRequestedInterstitial();
+
+        scope.Ads.ShowInterstitial("p", null);
+        Assert.True(button.ActiveSelf);
+        scope.Mediation.Hide(MediationAdFormat.Interstitial, SdkScope.InterstitialUnit);
+        Assert.False(button.ActiveSelf);
+
+        AdBlocker.Instance!.OnButtonClick();
+        Assert.Contains(AdBlocker.ClickEventName, scope.EventNames);
+    }
+
+    [Fact]
     public void ThrowingCallerCompletionStillEndsTheTask()
     {
         scope.StartInitialized();

@@ -126,6 +126,19 @@ public sealed class AttributionManagerTests : IDisposable
         Assert.All(scope.AttributionSdk.Events, e => Assert.Equal("USD", e.Values.GetValueOrDefault("af_currency", "USD")));
     }
 
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void RevenueTheSdkCannotStateCountsAsNothing(double revenue)
+    {
+        Start();
+
+        SDK.Attribution.SendAdRevenue("max", "net", "unit", "interstitial", revenue);
+
+        Assert.Equal(new[] { "0.00000" }, RevenueReports);
+        Assert.Equal(0m, SDK.Attribution.CumulativeRevenue);
+    }
+
     [Fact]
     public void RevenueAfterTheTimeframeIsNotReported()
     {

@@ -177,6 +177,36 @@ public sealed class PushNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void FailedSyncStillLetsTagChangesThrough()
+    {
+        scope.Push.TagsError = new InvalidOperationException("service unreachable");
+        StartAuthorized();
+
+        scope.Loop.Await(SDK.PushNotifications.SetTag("level", "2"));
+
+        Assert.Equal("2", SDK.PushNotifications.GetTag("level"));
+        Assert.Equal(new[] { "send level=2" }, scope.Push.TagCalls);
+        Assert.True(scope.Log.Contains("[QLSSDK][PushNotifications] Tag sync failed: service unreachable"));
+    }
+
+    [Fact]
+    public void DummyServiceAnswersThroughThePermissionAndIgnoresTheRest()
+    {
+        scope.Permission.PromptAnswer = NotificationPermissionState.Allowed;
+        var dummy = new DummyPushNotifications();
+        dummy.Init();
+        var finished = false;
+        dummy.OnFinish(() => finished = true);
+
+        Assert.True(scope.Loop.Await(dummy.AskForPermissionsAsync(), 1f));
+        Assert.Equal(PermissionStatus.Authorized, dummy.PermissionStatus);
+        Assert.True(finished);
+        scope.Loop.Await(dummy.SetTag("a", "b"));
+        Assert.Null(dummy.GetTag("a"));
+        Assert.Null(dummy.UserId);
+    }
+
+    [Fact]
     public void ReceivedAndOpenedNotificationsAreReported()
     {
         StartAuthorized();

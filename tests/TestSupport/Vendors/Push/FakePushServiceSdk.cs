@@ -27,6 +27,9 @@ public sealed class FakePushServiceSdk : IPushServiceSdk
 
     public PushSubscriptionState SubscriptionState { get; set; } = new("push-token-1", "push-user-1");
 
+    /// <summary>Makes reading the tags fail, as an unreachable service would.</summary>
+    public Exception? TagsError { get; set; }
+
     public void SetNotificationWillShowHandler(Func<PushNotification, PushNotification?> handler) => willShow = handler;
 
     public void Initialize(string appId)
@@ -37,7 +40,8 @@ public sealed class FakePushServiceSdk : IPushServiceSdk
 
     public void SetExternalUserId(string externalUserId) => ExternalUserId = externalUserId;
 
-    public Task<Dictionary<string, object?>?> GetTagsAsync() => Task.FromResult<Dictionary<string, object?>?>(new Dictionary<string, object?>(ServiceTags));
+    public Task<Dictionary<string, object?>?> GetTagsAsync() =>
+        TagsError != null ? Task.FromException<Dictionary<string, object?>?>(TagsError) : Task.FromResult<Dictionary<string, object?>?>(new Dictionary<string, object?>(ServiceTags));
 
     public Task SendTagAsync(string key, string value)
     {
