@@ -38,7 +38,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { Current: not null }));
+        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { Current: not null } || AdOverlays.TakesPointer));
         AddDrawer(new CanvasDrawer());
         var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
         display.Update();
@@ -48,6 +48,7 @@ public static class DesktopHost
             AddDrawer(new SimulatedNotchDrawer(display));
         }
 
+        AdOverlays.AddDrawers();
         if (Phone.Dialogs is DesktopNativeDialogs dialogs)
         {
             AddDrawer(new NativeDialogDrawer(dialogs));

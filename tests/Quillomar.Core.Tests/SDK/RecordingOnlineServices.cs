@@ -11,7 +11,11 @@ public sealed class RecordingOnlineServices : IOnlineServices
 
     public void InitGameServer() => Calls.Add("game server");
 
+    public void InitAds() => Calls.Add("ads");
+
     public void InitRewards() => Calls.Add("rewards");
+
+    public void InitPushNotifications() => Calls.Add("push notifications");
 
     public void LogAppStartTime(long inhouseMs, long engineMs, long kernelMs, bool firstStartup) =>
         Calls.Add("start time " + (kernelMs == 0 ? "kernel 0" : "kernel " + kernelMs) + (firstStartup ? ", first" : string.Empty));

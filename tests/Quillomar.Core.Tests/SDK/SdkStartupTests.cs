@@ -32,7 +32,7 @@ public sealed class SdkStartupTests : IDisposable
     {
         SDKCore.Init(online);
 
-        Assert.Equal(new[] { "analytics", "game server", "rewards", "start time kernel 0, first", "first startup", "ad tracking", "app updated" }, online.Calls);
+        Assert.Equal(new[] { "analytics", "game server", "ads", "rewards", "push notifications", "start time kernel 0, first", "first startup", "ad tracking", "app updated" }, online.Calls);
         Assert.True(SDKCore.Initialized);
         var sdkObject = Assert.IsType<GameObject>(SDKCore.PersistentObject);
         Assert.Equal(SDKCore.PersistentObjectName, sdkObject.Name);
