@@ -177,6 +177,35 @@ public sealed class ConsentPopupTests : IDisposable
         Assert.Equal("en", Localization.CurrentLanguage);
     }
 
+    [Theory]
+    [InlineData(PermissionStatus.NotDetermined, true)]
+    [InlineData(PermissionStatus.Denied, false)]
+    [InlineData(PermissionStatus.Authorized, false)]
+    public void The_notification_entry_is_due_only_while_the_permission_was_never_asked(PermissionStatus status, bool due)
+    {
+        SDK.RemoteConfig.InitDefaultValues("""{"popups": {"triggers": {"Allow_Notifications": {"conditions": [{"app_starts": [2], "game_starts": [0]}]}}}}""");
+        SDK.PushNotifications = new ScriptedPushNotifications { PermissionStatus = status };
+
+        Assert.Equal(due, new PushNotificationsPopup().ShouldShow(new PopupsTriggerConfigHelper.TriggerCondition(2, 0)));
+        Assert.False(new PushNotificationsPopup().ShouldShow(new PopupsTriggerConfigHelper.TriggerCondition(1, 0)));
+        Assert.Contains("[QLSSDK][Popups] > PermissionStatus: " + status + " == NotDetermined", scope.Log.Messages);
+    }
+
+    [Fact]
+    public void Showing_the_notification_entry_waits_for_the_players_answer()
+    {
+        var push = new ScriptedPushNotifications();
+        SDK.PushNotifications = push;
+
+        var show = new PushNotificationsPopup().Show("App_Start");
+        scope.Loop.RunFrames(5);
+        Assert.False(show.IsCompleted);
+
+        push.Answer(granted: false);
+        scope.Loop.Await(show, maxSeconds: 1f);
+        Assert.Equal(1, push.Requests);
+    }
+
     private void UseFlags(params string[] keys) =>
         SDK.RemoteConfig.InitDefaultValues("{" + string.Join(", ", keys.Select(k => "\"" + k + "\": true")) + "}");
 }
