@@ -36,6 +36,7 @@ public static class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
         Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { Current: not null } || AdOverlays.TakesPointer));

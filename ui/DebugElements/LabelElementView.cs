@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Vendors;
 
 namespace Quillomar.UI;
 
@@ -11,7 +12,7 @@ public sealed class LabelElementView : BaseElementView<DebugElements.Label>
 
     public Text? Label { get; set; }
 
-    /// <summary>Where a tap copies to; without one nothing is copied.</summary>
+    /// <summary>Where a tap copies to: the system clipboard unless set.</summary>
     public IClipboard? Clipboard { get; set; }
 
     protected override void Awake() => Button?.OnClick.AddListener(Copy);
@@ -32,13 +33,7 @@ public sealed class LabelElementView : BaseElementView<DebugElements.Label>
             return;
         }
 
-        if (Clipboard == null)
-        {
-            EngineLog.LogWarning("[UI] There is no clipboard to copy the debug label's text to.");
-            return;
-        }
-
-        Clipboard.SetText(model.TextToCopy);
+        (Clipboard ?? Phone.Clipboard).SetText(model.TextToCopy);
         model.OnCopied?.Invoke();
     }
 }

@@ -142,19 +142,28 @@ public sealed class DebugElementTests : IDisposable
     [Theory]
     [InlineData("abc123", true)]
     [InlineData("", false)]
-    public void Tapping_a_label_copies_its_text_only_when_there_is_one(string textToCopy, bool copies)
+    public void Tapping_a_label_copies_its_text_to_the_system_clipboard_only_when_there_is_one(string textToCopy, bool copies)
     {
         var clipboard = new RecordingClipboard();
+        var systemClipboard = Vendors.Phone.Clipboard;
+        Vendors.Phone.Clipboard = clipboard;
         var model = new DebugElements.Label { LabelTextFormat = "Id: {0}", TextToCopy = textToCopy, OnCopied = () => calls.Add("copied") };
         var rect = UiBuilder.Place(root, "Label", new Vector2(0.5f, 0.5f), new Vector2(400f, 100f), Vector2.Zero);
         rect.GameObject.AddComponent<Image>();
         var button = rect.GameObject.AddComponent<Engine.UI.Button>();
         var text = UiBuilder.Fill(rect, "Text").GameObject.AddComponent<Text>();
-        var view = rect.GameObject.AddComponent(new LabelElementView { Button = button, Label = text, Clipboard = clipboard });
+        var view = rect.GameObject.AddComponent(new LabelElementView { Button = button, Label = text });
         view.SetModel(model);
         Assert.Equal("Id: " + textToCopy, text.Value);
 
-        scope.Tap(rect);
+        try
+        {
+            scope.Tap(rect);
+        }
+        finally
+        {
+            Vendors.Phone.Clipboard = systemClipboard;
+        }
 
         Assert.Equal(copies ? new[] { textToCopy } : Array.Empty<string>(), clipboard.Copied);
         Assert.Equal(copies ? new[] { "copied" } : Array.Empty<string>(), calls);
@@ -218,10 +227,12 @@ public sealed class DebugElementTests : IDisposable
         return (rect.GameObject.AddComponent(new ToggleElementView { Toggle = toggle, Label = label }), toggle);
     }
 
-    private sealed class RecordingClipboard : IClipboard
+    private sealed class RecordingClipboard : Vendors.IClipboard
     {
         public List<string> Copied { get; } = new();
 
         public void SetText(string text) => Copied.Add(text);
+
+        public string GetText() => Copied.Count == 0 ? string.Empty : Copied[^1];
     }
 }
