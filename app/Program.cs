@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -18,11 +19,26 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--ui-sample] [--ui-popup-sample] [--figure-sheet]");
             return 2;
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
+        if (options.GameArguments.Contains("--ui-popup-sample"))
+        {
+            return DesktopHost.Run(options, "Match Game", () => PopupSampleScene.Build());
+        }
+
+        if (options.GameArguments.Contains("--ui-sample"))
+        {
+            return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
+        }
+
+        if (options.GameArguments.Contains("--figure-sheet"))
+        {
+            return DesktopHost.Run(options, "Match Game: figures", BuildFigureSheet);
+        }
+
         return DesktopHost.Run(options, "Match Game", () =>
         {
             DesktopHost.AddDrawer(new SceneDrawer());
@@ -71,5 +87,12 @@ public static class Program
         }
 
         return level;
+    }
+
+    // Every kind of the base pack from the game camera, to judge the figures by eye (--figure-sheet).
+    private static void BuildFigureSheet()
+    {
+        FigureContactSheet.Build(FigureCatalogue.LoadBuiltIn().BasePack, TerrainTemplates.LoadBuiltIn().FirstOrDefault());
+        DesktopHost.AddDrawer(new SceneDrawer());
     }
 }

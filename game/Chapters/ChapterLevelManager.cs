@@ -128,4 +128,7 @@ public sealed class ChapterLevelManager : ComponentSingleton<ChapterLevelManager
         // Made on creation rather than at the first frame, so that managers starting in the same frame find the catalogue.
         loader = new ChapterConfigLoader();
     }
+
+    // A manager of a scene that is unloaded must not keep fetching catalogues.
+    protected override void OnDestroy() => loader?.Dispose();
 }

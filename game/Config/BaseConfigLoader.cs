@@ -9,10 +9,11 @@ namespace MatchGame;
 /// game asks for it at a safe moment (<see cref="ApplyFetchedConfig"/>). A fetched config is kept with the
 /// URL it came from, so applying it remembers its own URL even when a newer download is under way.
 /// </summary>
-public abstract class BaseConfigLoader<TConfig>
+public abstract class BaseConfigLoader<TConfig> : IDisposable
     where TConfig : class
 {
     private string fetchedConfigUrl = string.Empty;
+    private GameServer? gameServer;
 
     /// <summary>The preference key of the URL of the config in use.</summary>
     protected string urlPrefsKey = string.Empty;
@@ -69,12 +70,24 @@ public abstract class BaseConfigLoader<TConfig>
             LoadCurrentConfig();
         }
 
-        var gameServer = SDK.GameServer;
+        gameServer = SDK.GameServer;
         gameServer.InitCallCompleted += HandleInitCallResponse;
         if (gameServer.InitCallTask.IsCompletedSuccessfully)
         {
             HandleInitCallResponse(gameServer.InitCallTask.Result);
         }
+    }
+
+    /// <summary>Stops listening for init calls; the config in use stays.</summary>
+    public void Dispose()
+    {
+        if (gameServer != null)
+        {
+            gameServer.InitCallCompleted -= HandleInitCallResponse;
+            gameServer = null;
+        }
+
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Offers a downloaded config for applying, tagged with the URL it came from.</summary>

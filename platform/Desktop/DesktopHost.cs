@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vendors;
 
 namespace Engine.Desktop;
 
@@ -35,11 +36,25 @@ public static class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        Input.SetSource(new RaylibInputSource());
+        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { Current: not null } || AdOverlays.TakesPointer));
         AddDrawer(new CanvasDrawer());
-        UpdateScreen();
+        var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
+        display.Update();
+        DesktopAudio.Start();
+        if (display.NotchTop > 0 || display.NotchBottom > 0)
+        {
+            AddDrawer(new SimulatedNotchDrawer(display));
+        }
+
+        AdOverlays.AddDrawers();
+        if (Phone.Dialogs is DesktopNativeDialogs dialogs)
+        {
+            AddDrawer(new NativeDialogDrawer(dialogs));
+        }
+
         buildScene();
 
         var frame = 0;
@@ -52,7 +67,7 @@ public static class DesktopHost
                 Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
             }
 
-            UpdateScreen();
+            display.Update();
             GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
             GameLoop.SetApplicationPaused(Raylib.IsWindowMinimized());
             GameLoop.RunFrame();
@@ -81,6 +96,7 @@ public static class DesktopHost
         }
 
         Drawers.Clear();
+        DesktopAudio.Stop();
         SystemFont.Unload();
         Raylib.CloseWindow();
         return 0;
@@ -102,8 +118,6 @@ public static class DesktopHost
             }
         }
     }
-
-    private static void UpdateScreen() => Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static void SaveScreenshot(string path)
     {

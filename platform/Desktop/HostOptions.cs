@@ -19,6 +19,14 @@ public sealed class HostOptions
 
     public string? DataDir { get; private set; }
 
+    /// <summary>The screen density to report when the monitor does not tell its physical size.</summary>
+    public float FallbackDpi { get; private set; } = DesktopDisplay.DefaultFallbackDpi;
+
+    /// <summary>Pixels of a simulated notch at the top and home indicator at the bottom (0 for none).</summary>
+    public int NotchTop { get; private set; }
+
+    public int NotchBottom { get; private set; }
+
     public IReadOnlyList<string> GameArguments { get; private set; } = Array.Empty<string>();
 
     public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
@@ -47,7 +55,16 @@ public sealed class HostOptions
                 case "--data-dir" when hasValue:
                     options.DataDir = args[++i];
                     break;
-                case "--size" or "--frames" or "--screenshot" or "--data-dir":
+                case "--dpi" when hasValue && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && dpi is >= 20f and <= 2000f:
+                    options.FallbackDpi = dpi;
+                    i++;
+                    break;
+                case "--notch" when hasValue && TryParseNotch(args[i + 1], out var top, out var bottom):
+                    options.NotchTop = top;
+                    options.NotchBottom = bottom;
+                    i++;
+                    break;
+                case "--size" or "--frames" or "--screenshot" or "--data-dir" or "--dpi" or "--notch":
                     throw new ArgumentException("Option " + arg + " needs a valid value.");
                 default:
                     rest.Add(arg);
@@ -57,6 +74,17 @@ public sealed class HostOptions
 
         options.GameArguments = rest;
         return options;
+    }
+
+    /// <summary>"TOP" or "TOP,BOTTOM" in pixels.</summary>
+    private static bool TryParseNotch(string text, out int top, out int bottom)
+    {
+        top = bottom = 0;
+        var parts = text.Split(',');
+        return parts.Length is 1 or 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out top)
+            && (parts.Length == 1 || int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bottom))
+            && top <= 1000 && bottom <= 1000;
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

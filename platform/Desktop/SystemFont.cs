@@ -30,7 +30,7 @@ public static class SystemFont
             }
         }
 
-        return AskFontconfig();
+        return AskFontconfig("Book");
     }
 
     public static void Unload()
@@ -60,15 +60,14 @@ public static class SystemFont
         return Raylib.GetFontDefault();
     }
 
-    private static string? AskFontconfig()
+    /// <summary>The sans-serif file fontconfig names for a style ("Book", "Bold"), or null.</summary>
+    public static string? AskFontconfig(string style)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match", "--format=%{file} sans-serif:style=Book")
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
+            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add("--format=%{file}");
+            start.ArgumentList.Add("sans-serif:style=" + style);
             using var process = Process.Start(start);
             if (process == null)
             {

@@ -37,7 +37,7 @@ public static class Physics
 
         var world = PhysicsWorld.Current;
         world.Matrix.SetIgnored(layerA, layerB, ignore);
-        world.WakeAll();
+        world.RecheckAllContacts();
     }
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !PhysicsWorld.Current.Matrix.Collides(layerA, layerB);

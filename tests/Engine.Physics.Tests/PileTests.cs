@@ -28,14 +28,15 @@ public sealed class PileTests
         var bodies = PhysicsPile.Build(PileSize);
         loop.RunFor(3f);
 
-        // Every fifth body, lifted clear of the pile and thrown flat at the nearest wall or corner.
+        // Every third body, lifted a little off the pile and thrown at 40 units per second, the directions
+        // fanning out over all the walls and corners.
         var thrown = new List<Rigidbody>();
-        for (var i = 0; i < bodies.Count; i += 5)
+        for (var i = 0; i < bodies.Count; i += 3)
         {
             var body = bodies[i];
-            var position = body.Position;
-            body.Position = position with { Y = 6f + (i % 3) };
-            var direction = Vector3.Normalize(new Vector3(Math.Sign(position.X) + 0.01f, 0f, i % 2 == 0 ? Math.Sign(position.Z) : 0f));
+            body.Position = body.Position with { Y = body.Position.Y + 0.3f + (i % 4) };
+            var angle = i * 0.7f;
+            var direction = Vector3.Normalize(new Vector3(MathF.Cos(angle), (i % 5) * 0.05f, MathF.Sin(angle)));
             body.Velocity = Vector3.Zero;
             body.AddForce(direction * 40f * body.Mass, ForceMode.Impulse);
             thrown.Add(body);
@@ -50,6 +51,42 @@ public sealed class PileTests
 
         Assert.True(loop.RunUntil(() => bodies.All(b => b.IsSleeping()), maxSeconds: 60f), Awake(bodies) + " bodies still awake");
         Assert.Empty(Escaped(bodies));
+    }
+
+    /// <summary>
+    /// A box thrown flat at a thin wall from a standing start: asleep or awake, touching the wall or some way
+    /// off, at a throw's speed or at the speeds a long swipe gives.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0f, 40f)]
+    [InlineData(false, 0f, 40f)]
+    [InlineData(true, 1.4f, 120f)]
+    [InlineData(false, 1.4f, 120f)]
+    [InlineData(true, 5f, 300f)]
+    [InlineData(false, 5f, 300f)]
+    public void ABodyThrownAtAWallFromRestStaysOnItsSide(bool asleep, float gap, float speed)
+    {
+        using var loop = new HeadlessLoop();
+        SceneBuilder.Ground();
+        SceneBuilder.StaticBox("Wall", new Vector3(11.25f, 5f, 0f), new Vector3(PhysicsPile.WallThickness, 10f, 20f));
+        var body = SceneBuilder.DynamicBox("Figure", new Vector3(10.4005f - gap, 0.5f, 0f), new Vector3(1.2f, 0.84f, 1.02f));
+        if (asleep)
+        {
+            Assert.True(loop.RunUntil(body.IsSleeping, 10f));
+        }
+        else
+        {
+            loop.RunFor(0.2f);
+        }
+
+        body.Position = body.Position with { Y = 3f };
+        body.Velocity = Vector3.Zero;
+        body.AddForce(new Vector3(speed, 0f, 0f), ForceMode.Impulse);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            loop.Step();
+            Assert.True(body.Position.X < 11f, "frame " + frame + ": the body reached " + body.Position.X);
+        }
     }
 
     private static List<string> Escaped(List<Rigidbody> bodies) =>

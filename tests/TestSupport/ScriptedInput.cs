@@ -29,6 +29,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release(int button = 0) => pending.Add(f => f.ReleaseButton(button));
 
+    /// <summary>The pointer is taken away while held (a modal dialog opened): the touch ends as canceled.</summary>
+    public void CancelTouches() => pending.Add(f => f.CancelTouches());
+
     public void PressKey(KeyCode key) => pending.Add(f => f.PressKey(key));
 
     public void ReleaseKey(KeyCode key) => pending.Add(f => f.ReleaseKey(key));

@@ -128,9 +128,11 @@ public static class FigureDesigner
             case FigureArchetype.Ball:
                 return new[]
                 {
-                    P(Sphere, 0, 0, 0, 0.8f, 0.8f, 0.8f, 0),
-                    P(FigurePrimitive.Torus, 0, 0, 0, 0.92f, 0.14f, 0.92f, 2),
-                    P(Sphere, 0, 0.3f, 0, 0.34f, 0.34f, 0.34f, 1),
+                    // Two ears keep the ball's outline apart from the ringed cone and the donut.
+                    P(Sphere, 0, 0, 0, 0.74f, 0.74f, 0.74f, 0),
+                    P(Sphere, -0.36f, 0.1f, 0, 0.28f, 0.28f, 0.28f, 2),
+                    P(Sphere, 0.36f, 0.1f, 0, 0.28f, 0.28f, 0.28f, 2),
+                    P(Sphere, 0, 0.28f, 0, 0.32f, 0.32f, 0.32f, 1),
                 };
             case FigureArchetype.Block:
                 return new[]

@@ -3,13 +3,29 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The window's mouse, wheel and keyboard as the engine's input feed; the left button is the primary touch.</summary>
+/// <summary>
+/// The window's mouse, wheel and keyboard as the engine's input feed; the left button is the primary touch.
+/// While something modal of the host's own (an in-window native dialog) takes the mouse, the game and the
+/// UI get no input and whatever was held is let go.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey RaylibKey)[] Keys = BuildKeyMap();
+    private readonly Func<bool> blocked;
+
+    public RaylibInputSource(Func<bool>? blocked = null)
+    {
+        this.blocked = blocked ?? (static () => false);
+    }
 
     public void Poll(InputFrame frame)
     {
+        if (blocked())
+        {
+            ReleaseEverything(frame);
+            return;
+        }
+
         var mouse = Raylib.GetMousePosition();
         frame.MousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         for (var button = 0; button < 3; button++)
@@ -60,6 +76,20 @@ public sealed class RaylibInputSource : IInputSource
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
             frame.TypeCharacter('\n');
+        }
+    }
+
+    private static void ReleaseEverything(InputFrame frame)
+    {
+        frame.CancelTouches();
+        for (var button = 0; button < 3; button++)
+        {
+            frame.ReleaseButton(button);
+        }
+
+        foreach (var (key, _) in Keys)
+        {
+            frame.ReleaseKey(key);
         }
     }
 

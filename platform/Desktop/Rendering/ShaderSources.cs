@@ -128,9 +128,9 @@ internal static class ShaderSources
             vec3 toView = viewOrthographic > 0.5 ? -viewForward : normalize(viewPosition - position);
             float wrap = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
             vec3 ambient = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y);
-            // pow of exactly 0 is NaN on some drivers (a face square to an orthographic view turned black).
-            float highlight = pow(max(dot(n, normalize(toLight + toView)), 1e-6), 40.0) * 0.16;
-            float rim = pow(max(1.0 - max(dot(n, toView), 0.0), 1e-6), 3.0) * 0.1;
+            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 40.0) * 0.16;
+            // Clamped: a face looking straight at the camera can round dot() past 1, and pow() of a negative is undefined.
+            float rim = pow(clamp(1.0 - dot(n, toView), 0.0, 1.0), 3.0) * 0.1;
             return base * (ambient + lightColor * wrap * wrap) + lightColor * highlight + vec3(rim);
         }
 

@@ -13,9 +13,10 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
 {
     private const int Triangles = 4;
     private const int Quads = 7;
-    private readonly UiTextureCache textures = new();
+    private readonly GpuTextureCache textures = new();
     private readonly GlyphAtlasCache atlases = new();
     private int screenHeight;
+    private int frame;
     private bool scissorOn;
     private Rect scissor;
 
@@ -29,6 +30,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
     public void Draw(int screenWidth, int screenHeight)
     {
         this.screenHeight = screenHeight;
+        frame++;
         atlases.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -70,7 +72,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         atlases.EndFrame();
-        textures.Collect();
+        textures.ReleaseUnused(frame);
     }
 
     public void Dispose()
@@ -78,12 +80,6 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         atlases.Dispose();
         textures.Dispose();
     }
-
-    private static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     private void SetScissor(bool on, Rect clip)
     {
@@ -121,13 +117,13 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         var vertices = mesh.Vertices;
         var matrix = graphic.Transform.LocalToWorldMatrix;
         Rlgl.CheckRenderBatchLimit(indices.Count);
-        Rlgl.SetTexture(textures.Get(graphic.MainTexture));
+        Rlgl.SetTexture(textures.Get(graphic.MainTexture, frame, textures.White).Id);
         Rlgl.Begin(Triangles);
         for (var i = 0; i < indices.Count; i++)
         {
             var v = vertices[indices[i]];
             var world = Vector3.Transform(new Vector3(v.Position, 0f), matrix);
-            var color = ToRaylib(v.Color * tint);
+            var color = RaylibColors.From(v.Color * tint);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
             Rlgl.Vertex2f(world.X, screenHeight - world.Y);
@@ -171,7 +167,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
                 }
             }
 
-            var color = ToRaylib(c.Color * tint);
+            var color = RaylibColors.From(c.Color * tint);
             DrawGlyph(atlas, index, c, face, matrix, upright, 0f, color);
             if (fakeBold)
             {

@@ -62,7 +62,11 @@ internal sealed class GlyphAtlas : IDisposable
         if (path != null)
         {
             var list = codepoints.ToArray();
+
+            // Tall marks (combining Cyrillic signs) make the rasteriser warn once per glyph; nothing is wrong.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontEx(path, PixelHeight, list, list.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             owned = font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.UI;
 
 namespace Engine.Desktop;
@@ -29,26 +28,7 @@ internal static class UiFontLoader
             return sibling;
         }
 
-        try
-        {
-            var start = new ProcessStartInfo("fc-match", "--format=%{file} sans-serif:style=Bold")
-            {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            using var process = Process.Start(start);
-            if (process == null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(2000);
-            return output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(output) && output != regularPath ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return null;
-        }
+        var bold = SystemFont.AskFontconfig("Bold");
+        return bold != regularPath ? bold : null;
     }
 }

@@ -86,7 +86,8 @@ public static class UiSampleScene
 
     private static void BuildControls(RectTransform area)
     {
-        var toggleRect = Area(area, "Toggle", Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(110f, 0f));
+        var toggleRect = RectTransform.Create("Toggle", area);
+        toggleRect.SetPlacement(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 110f), Vector2.Zero);
         var box = toggleRect.GameObject.AddComponent<RoundedRectangle>();
         box.Color = Color.White;
         box.CornerRadius = 24f;
@@ -111,13 +112,15 @@ public static class UiSampleScene
         var handleArea = Area(sliderRect, "Handle Area", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var handle = RectTransform.Create("Handle", handleArea);
         handle.SetPlacement(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(80f, 30f), Vector2.Zero);
+        handle.SizeDelta = new Vector2(80f, 30f);
         var knob = handle.GameObject.AddComponent<Circle>();
         knob.Color = Color.White;
         slider.FillRect = fill;
         slider.HandleRect = handle;
         slider.Value = 0.6f;
 
-        var ringRect = Area(area, "Progress", new Vector2(1f, 0f), Vector2.One, new Vector2(-130f, 0f), Vector2.Zero);
+        var ringRect = RectTransform.Create("Progress", area);
+        ringRect.SetPlacement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(130f, 130f), Vector2.Zero);
         var ringBack = ringRect.GameObject.AddComponent<Circle>();
         ringBack.Color = Color.FromBytes(205, 212, 228);
         ringBack.BorderWidth = 18f;

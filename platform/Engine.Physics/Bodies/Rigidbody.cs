@@ -14,6 +14,12 @@ public sealed class Rigidbody : Component
 {
     private const float MinimumMass = 1e-6f;
 
+    /// <summary>How long a body must be still before it may sleep, and how long a change keeps it awake.</summary>
+    private static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>Jitter keeps no public way to restart a body's sleep clock; a long delay for a while does the same.</summary>
+    private static readonly TimeSpan KeptAwake = TimeSpan.FromDays(1);
+
     private float mass = 1f;
     private bool useGravity = true;
     private bool isKinematic;
@@ -27,9 +33,18 @@ public sealed class Rigidbody : Component
     private Vector3 positionTarget;
     private bool hasRotationTarget;
     private Quaternion rotationTarget = Quaternion.Identity;
-    private bool drivenThisStep;
+    private bool linearDriven;
+    private bool angularDriven;
+    private Vector3 velocityBeforeDrive;
+    private Vector3 angularVelocityBeforeDrive;
+    private bool placedThisStep;
+    private bool setMovingWhileAsleep;
+    private bool holdingVelocity;
+    private Vector3 heldVelocity;
+    private Vector3 heldAngularVelocity;
     private bool wasActive;
     private float dampingStep = -1f;
+    private float keptAwakeFor;
 
     /// <summary>The body's mass in the engine's units; it never follows the colliders' volume.</summary>
     public float Mass
@@ -75,6 +90,7 @@ public sealed class Rigidbody : Component
             }
 
             isKinematic = value;
+            holdingVelocity = false;
             velocity = Vector3.Zero;
             angularVelocity = Vector3.Zero;
             pendingForce = Vector3.Zero;
@@ -130,7 +146,7 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity in units per second. Setting it on a kinematic body has no effect.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? Body.Velocity.ToNumerics() : velocity;
+        get => Body != null ? Body.Velocity.ToNumerics() + (holdingVelocity ? heldVelocity : Vector3.Zero) : velocity;
         set
         {
             if (isKinematic)
@@ -139,8 +155,10 @@ public sealed class Rigidbody : Component
             }
 
             velocity = value;
+            heldVelocity = Vector3.Zero;
             if (Body != null)
             {
+                NoteMotionWhileAsleep();
                 Body.Velocity = value.ToJitter();
                 WakeUp();
             }
@@ -150,7 +168,7 @@ public sealed class Rigidbody : Component
     /// <summary>World angular velocity in radians per second. Setting it on a kinematic body has no effect.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? Body.AngularVelocity.ToNumerics() : angularVelocity;
+        get => Body != null ? Body.AngularVelocity.ToNumerics() + (holdingVelocity ? heldAngularVelocity : Vector3.Zero) : angularVelocity;
         set
         {
             if (isKinematic)
@@ -159,8 +177,10 @@ public sealed class Rigidbody : Component
             }
 
             angularVelocity = value;
+            heldAngularVelocity = Vector3.Zero;
             if (Body != null)
             {
+                NoteMotionWhileAsleep();
                 Body.AngularVelocity = value.ToJitter();
                 WakeUp();
             }
@@ -222,8 +242,9 @@ public sealed class Rigidbody : Component
     internal float Reach { get; set; } = 0.5f;
 
     /// <summary>
-    /// Moves the body to the position during the next fixed step: a kinematic body travels there and pushes
-    /// what is in its way; a dynamic one is placed there.
+    /// Moves the body to the position during the next fixed step. It travels there, pushing what is in its
+    /// way (a kinematic body) or stopping at what it cannot push (a dynamic one), and then goes on as it
+    /// moved before; a body with frozen position axes is placed there instead.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
@@ -267,9 +288,34 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => Body != null && !Body.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    /// <summary>Wakes the body and keeps it awake for a second, even when it does not move yet.</summary>
+    public void WakeUp()
+    {
+        if (Body == null)
+        {
+            return;
+        }
 
-    public void Sleep() => Body?.SetActivationState(false);
+        Body.SetActivationState(true);
+        if (keptAwakeFor <= 0f)
+        {
+            Body.DeactivationTime = KeptAwake;
+        }
+
+        keptAwakeFor = (float)SleepDelay.TotalSeconds;
+    }
+
+    public void Sleep()
+    {
+        if (Body == null)
+        {
+            return;
+        }
+
+        keptAwakeFor = 0f;
+        Body.DeactivationTime = SleepDelay;
+        Body.SetActivationState(false);
+    }
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints frozen)
     {
@@ -314,6 +360,8 @@ public sealed class Rigidbody : Component
         body.AffectedByGravity = useGravity;
         body.AllowedMotion = ToMotionAxes(constraints);
         body.Friction = PhysicsWorld.DefaultFriction;
+        body.DeactivationTime = SleepDelay;
+        keptAwakeFor = 0f;
         dampingStep = -1f;
         if (!isKinematic)
         {
@@ -326,6 +374,29 @@ public sealed class Rigidbody : Component
     internal void PrepareStep(float step)
     {
         var body = Body!;
+        wasActive = body.IsActive;
+        if (!wasActive && !hasPositionTarget && !hasRotationTarget && !holdingVelocity && !setMovingWhileAsleep
+            && keptAwakeFor <= 0f && dampingStep == step && pendingForce == Vector3.Zero)
+        {
+            // Asleep with nothing queued: most of a settled pile, every step.
+            return;
+        }
+
+        if (keptAwakeFor > 0f)
+        {
+            // A wake-up that came after Jitter had already decided to put the island to sleep loses to it.
+            if (!body.IsActive)
+            {
+                body.SetActivationState(true);
+            }
+
+            keptAwakeFor -= step;
+            if (keptAwakeFor <= 0f)
+            {
+                body.DeactivationTime = SleepDelay;
+            }
+        }
+
         if (dampingStep != step)
         {
             dampingStep = step;
@@ -335,28 +406,33 @@ public sealed class Rigidbody : Component
         if (hasPositionTarget)
         {
             hasPositionTarget = false;
-            if (isKinematic)
+            if (isKinematic || (constraints & RigidbodyConstraints.FreezePosition) == 0)
             {
+                velocityBeforeDrive = body.Velocity.ToNumerics();
                 body.Velocity = ((positionTarget - body.Position.ToNumerics()) / step).ToJitter();
-                drivenThisStep = true;
+                linearDriven = true;
             }
             else
             {
+                // Frozen axes would cancel a drive; a frozen body is placed instead.
                 body.Position = positionTarget.ToJitter();
+                placedThisStep = true;
             }
         }
 
         if (hasRotationTarget)
         {
             hasRotationTarget = false;
-            if (isKinematic)
+            if (isKinematic || (constraints & RigidbodyConstraints.FreezeRotation) == 0)
             {
+                angularVelocityBeforeDrive = body.AngularVelocity.ToNumerics();
                 body.AngularVelocity = (AngularVelocityTowards(body.Orientation.ToNumerics(), rotationTarget) / step).ToJitter();
-                drivenThisStep = true;
+                angularDriven = true;
             }
             else
             {
                 body.Orientation = rotationTarget.ToJitter();
+                placedThisStep = true;
             }
         }
 
@@ -367,7 +443,26 @@ public sealed class Rigidbody : Component
             body.AddForce(force);
         }
 
-        // A body woken this frame is still flagged asleep, yet may already carry a throw's speed.
+        if (holdingVelocity)
+        {
+            holdingVelocity = false;
+            body.Velocity = (body.Velocity.ToNumerics() + heldVelocity).ToJitter();
+            body.AngularVelocity = (body.AngularVelocity.ToNumerics() + heldAngularVelocity).ToJitter();
+        }
+        else if (setMovingWhileAsleep && !isKinematic && !body.IsActive && (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero))
+        {
+            // Jitter wakes a body only as the step begins, after contacts were gathered, so a sleeping body
+            // set moving while it touches a wall would pass into it unopposed. It wakes at rest this step
+            // and gets its motion back at the next one.
+            holdingVelocity = true;
+            heldVelocity = body.Velocity.ToNumerics();
+            heldAngularVelocity = body.AngularVelocity.ToNumerics();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(true);
+        }
+
+        setMovingWhileAsleep = false;
         wasActive = body.IsActive;
         var limit = PhysicsWorld.ContinuousMotionShare * Thickness / step;
         var surfaceSpeed = body.AngularVelocity.ToNumerics().Length() * Reach;
@@ -378,21 +473,30 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>After a fixed step: stop a kinematic body that was driven to its target, and write the pose back.</summary>
+    /// <summary>After a fixed step: end a drive towards a move target, and write the pose back to the transform.</summary>
     internal void FinishStep()
     {
         var body = Body!;
-        if (drivenThisStep)
+
+        // A drive lasts one step: a kinematic body stops, a dynamic one goes on as it was moving before.
+        if (linearDriven)
         {
-            drivenThisStep = false;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
+            linearDriven = false;
+            body.Velocity = isKinematic ? JVector.Zero : velocityBeforeDrive.ToJitter();
         }
 
-        if (!wasActive && !body.IsActive)
+        if (angularDriven)
+        {
+            angularDriven = false;
+            body.AngularVelocity = isKinematic ? JVector.Zero : angularVelocityBeforeDrive.ToJitter();
+        }
+
+        if (!wasActive && !body.IsActive && !placedThisStep)
         {
             return;
         }
+
+        placedThisStep = false;
 
         var transform = Transform;
         var position = body.Position.ToNumerics();
@@ -435,6 +539,14 @@ public sealed class Rigidbody : Component
 
     private static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
 
+    private void NoteMotionWhileAsleep()
+    {
+        if (!Body!.IsActive)
+        {
+            setMovingWhileAsleep = true;
+        }
+    }
+
     private void AddContinuousForce(Vector3 force)
     {
         pendingForce += force;
@@ -449,6 +561,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
+        NoteMotionWhileAsleep();
         var impulse = (change * mass).ToJitter();
         Body.ApplyImpulse(impulse);
     }

@@ -13,8 +13,4 @@ internal static class JitterMath
     public static Vector3 ToNumerics(this JVector value) => new(value.X, value.Y, value.Z);
 
     public static Quaternion ToNumerics(this JQuaternion value) => new(value.X, value.Y, value.Z, value.W);
-
-    public static Bounds ToBounds(this JBoundingBox box) => Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
-
-    public static JBoundingBox ToJitter(this Bounds bounds) => new(bounds.Min.ToJitter(), bounds.Max.ToJitter());
 }

@@ -29,6 +29,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private const int SubstepCount = 2;
 
+    /// <summary>A frame a few clock ticks short of a step still counts as one, so 50 frames of 20 ms make 50 steps.</summary>
+    private const double ClockTolerance = 1e-6;
+
     private static PhysicsWorld? current;
 
     private readonly World world;
@@ -42,7 +45,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly List<IDynamicTreeProxy> scratchProxies = new();
     private readonly TriggerTracker triggerTracker = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
-    private int rayLayerMask;
+    private LayerMask rayLayers;
     private double accumulator;
     private bool disposed;
 
@@ -84,8 +87,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    public int BodyCount => bodies.Count;
-
     public void Tick()
     {
         var step = Time.FixedDeltaTime;
@@ -96,7 +97,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         accumulator += Time.DeltaTime;
         var steps = 0;
-        while (accumulator >= step)
+        while (accumulator + ClockTolerance >= step)
         {
             if (steps == MaxStepsPerFrame)
             {
@@ -104,7 +105,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 break;
             }
 
-            accumulator -= step;
+            accumulator = Math.Max(0d, accumulator - step);
             Step(step);
             steps++;
         }
@@ -332,7 +333,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         Synchronize();
         direction = Vector3.Normalize(direction);
-        rayLayerMask = layerMask;
+        rayLayers = layerMask;
         var tree = world.DynamicTree;
         var found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJitter(), direction.ToJitter(), rayFilter, null, out var proxy, out var normal, out var lambda)
@@ -354,6 +355,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             bodies[i].WakeUp();
         }
+    }
+
+    /// <summary>After the collision matrix changed: contacts between layers that no longer collide must go.</summary>
+    public void RecheckAllContacts()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Body?.ClearContactCache();
+        }
+
+        WakeAll();
     }
 
     private static void Forget(Rigidbody body)
@@ -584,7 +596,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         if (body.GameObject.Layer != body.SyncedLayer)
         {
+            // Contacts made under the old layer would otherwise hold on; the next step keeps only allowed ones.
             body.SyncedLayer = body.GameObject.Layer;
+            body.Body!.ClearContactCache();
             body.WakeUp();
         }
     }
@@ -597,6 +611,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         if (collider.GameObject.Layer != collider.SyncedLayer)
         {
             collider.SyncedLayer = collider.GameObject.Layer;
+            collider.StaticBody!.ClearContactCache();
             WakeBodiesIn(shape.WorldBoundingBox);
         }
 
@@ -639,5 +654,5 @@ internal sealed class PhysicsWorld : IFrameSystem
         && !collider.IsTrigger
         && collider.Shape == proxy
         && collider.IsAlive()
-        && (rayLayerMask & (1 << collider.GameObject.Layer)) != 0;
+        && rayLayers.Contains(collider.GameObject.Layer);
 }

@@ -89,9 +89,6 @@ public class RectTransform : Transform
 
     public Vector2 Size => size;
 
-    /// <summary>Bumps whenever the rect's size changes.</summary>
-    public int SizeVersion { get; private set; }
-
     public void SetAnchors(Vector2 min, Vector2 max) => SetPlacement(min, max, pivot, sizeDelta, AnchoredPosition);
 
     /// <summary>Sets all placement values at once, changing the size only once.</summary>
@@ -265,7 +262,6 @@ public class RectTransform : Transform
             return;
         }
 
-        SizeVersion++;
         NotifyListeners();
         LayoutRebuilder.MarkLayoutForRebuild(this);
     }

@@ -25,9 +25,4 @@ public static class RectTransformUtility
         localPoint = new Vector2(hit.X, hit.Y);
         return true;
     }
-
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) => rect.ContainsScreenPoint(screenPoint);
-
-    /// <summary>The screen pixel of a world point of an overlay canvas.</summary>
-    public static Vector2 WorldToScreenPoint(Vector3 worldPoint) => new(worldPoint.X, worldPoint.Y);
 }

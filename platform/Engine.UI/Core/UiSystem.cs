@@ -20,9 +20,6 @@ public static class UiSystem
     /// <summary>Graphics in draw order as of the last UI step; an index is the graphic's depth.</summary>
     public static IReadOnlyList<UiDrawItem> DrawList => Ordered;
 
-    /// <summary>Bumps every time the draw list is rebuilt.</summary>
-    public static int Version { get; private set; }
-
     /// <summary>Fits canvases, lays out and rebuilds the draw list now.</summary>
     public static void UpdateNow()
     {
@@ -39,8 +36,6 @@ public static class UiSystem
             LayoutRebuilder.RebuildPending();
             Collect();
         }
-
-        Version++;
     }
 
     internal static void Register(Canvas canvas)

@@ -248,7 +248,7 @@ public sealed class EventSystem : Component
         var data = state.Data;
         data.Reset();
         var pressed = touch.Phase == TouchPhase.Began;
-        var released = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        var released = touch.Phase == TouchPhase.Ended;
         data.Delta = pressed ? Vector2.Zero : touch.Position - data.Position;
         data.Position = touch.Position;
         data.Button = PointerButton.Left;
@@ -263,6 +263,13 @@ public sealed class EventSystem : Component
 
         if (!state.Active)
         {
+            return;
+        }
+
+        if (touch.Phase == TouchPhase.Canceled)
+        {
+            // Taken away, not lifted: nothing is clicked or dropped.
+            Cancel(state);
             return;
         }
 

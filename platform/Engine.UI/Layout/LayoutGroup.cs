@@ -48,7 +48,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IRe
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform child || !child.GameObject.ActiveInHierarchy)
+            if (children[i] is not RectTransform child || !child.IsAlive() || !child.GameObject.ActiveInHierarchy)
             {
                 continue;
             }

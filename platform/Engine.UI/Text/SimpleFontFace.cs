@@ -1,8 +1,8 @@
 namespace Engine.UI;
 
 /// <summary>
-/// A face described by a table of advances: the default when no font file is found (so headless layout is
-/// deterministic), or one built from a renderer's own built-in font.
+/// A face described by a table of advances: the default when no font file is found, so headless layout
+/// is deterministic.
 /// </summary>
 public sealed class SimpleFontFace : FontFace
 {

@@ -28,6 +28,7 @@ public sealed class Text : Graphic, ILayoutElement
     private float maxFontSize = 72f;
     private float lineSpacing = 1f;
     private bool richText = true;
+    private float usedFontSize;
     private float preferredWidth = -1f;
     private float preferredHeight = -1f;
     private float preferredHeightForWidth = float.NaN;
@@ -133,8 +134,15 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Bumps every time the characters are laid out again (edited quads are then reset).</summary>
     public int GeometryVersion { get; private set; }
 
-    /// <summary>The font size used by the last layout (the fitted one with best fit).</summary>
-    public float UsedFontSize { get; private set; }
+    /// <summary>The font size the characters are laid out at (the fitted one with best fit).</summary>
+    public float UsedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return usedFontSize;
+        }
+    }
 
     /// <summary>All characters of the text in order (white space and cut characters are not visible).</summary>
     public IReadOnlyList<TextCharacter> Characters
@@ -320,7 +328,7 @@ public sealed class Text : Graphic, ILayoutElement
         layoutDirty = false;
         var rect = RectTransform.Rect;
         var size = bestFit ? FitFontSize(rect) : fontSize;
-        UsedFontSize = size;
+        usedFontSize = size;
         try
         {
             layout.Build(Parse(), Font, Settings(size), rect);

@@ -114,6 +114,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Shows a state; the base tints the target graphic with the state's colour.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
+        // A graphic added after the control is picked up on the first transition that needs it.
+        TargetGraphic ??= GetComponent<Graphic>();
         if (Transition != SelectionTransition.ColorTint || TargetGraphic == null || !TargetGraphic.IsAlive())
         {
             return;

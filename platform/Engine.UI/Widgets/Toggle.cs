@@ -65,7 +65,7 @@ public class Toggle : Selectable, IPointerClickHandler
             return;
         }
 
-        if (!value && group != null && !group.AllowSwitchOff && group.GetFirstActiveToggle() == this)
+        if (!value && group != null && !group.AllowSwitchOff && !group.AnyOtherToggleOn(this))
         {
             // The group must keep one toggle on, and this is it.
             return;

@@ -22,6 +22,19 @@ public sealed class ToggleGroup : Component
         return false;
     }
 
+    public bool AnyOtherToggleOn(Toggle toggle)
+    {
+        for (var i = 0; i < toggles.Count; i++)
+        {
+            if (toggles[i] != toggle && toggles[i].IsOn)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The first toggle that is on, or null.</summary>
     public Toggle? GetFirstActiveToggle()
     {

@@ -124,6 +124,11 @@ public static class Input
         MouseScrollDelta = Frame.ScrollDelta;
         InputString = Frame.Typed.Length == 0 ? string.Empty : Frame.Typed.ToString();
 
+        if (Frame.TouchesCanceled && ButtonsHeld[0])
+        {
+            Frame.ReleaseButton(0);
+        }
+
         for (var b = 0; b < ButtonsHeld.Length; b++)
         {
             ButtonsDown[b] = Frame.ButtonsPressed[b];
@@ -190,7 +195,9 @@ public static class Input
         }
 
         var delta = MousePosition - previousPosition;
-        var phase = ButtonsUp[0] ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+        var phase = Frame.TouchesCanceled ? TouchPhase.Canceled
+            : ButtonsUp[0] ? TouchPhase.Ended
+            : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
         primaryTouch = new Touch(0, MousePosition, delta, phase);
     }
 

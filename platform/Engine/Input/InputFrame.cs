@@ -24,6 +24,8 @@ public sealed class InputFrame
 
     internal Vector2 ScrollDelta { get; private set; }
 
+    internal bool TouchesCanceled { get; private set; }
+
     /// <summary>Mouse button 0 (left, the primary touch), 1 (right) or 2 (middle) went down.</summary>
     public void PressButton(int button)
     {
@@ -63,8 +65,12 @@ public sealed class InputFrame
     /// <summary>Wheel movement in notches; positive y scrolls up (content moves down).</summary>
     public void Scroll(Vector2 notches) => ScrollDelta += notches;
 
+    /// <summary>Something took the pointer away (a modal of the host's own): held touches end as canceled, not as releases.</summary>
+    public void CancelTouches() => TouchesCanceled = true;
+
     internal void Clear()
     {
+        TouchesCanceled = false;
         Array.Clear(ButtonsPressed);
         Array.Clear(ButtonsReleased);
         Array.Clear(KeysPressed);

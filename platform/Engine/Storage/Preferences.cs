@@ -82,7 +82,7 @@ public static class Preferences
 
         try
         {
-            // Text that looks like a date stays text: a stored date must read back exactly as it was written.
+            // Texts stay texts: a stored date must not come back reformatted in the current culture.
             using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path))) { DateParseHandling = DateParseHandling.None };
             var root = JObject.Load(reader);
             foreach (var property in root.Properties())

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Vendors;
 
 /// <summary>
@@ -13,63 +11,24 @@ public sealed class DesktopNativeDialogs : INativeDialogs
     /// <summary>The dialog on screen, or null.</summary>
     public NativeDialogRequest? Current => pending.Count > 0 ? pending[0] : null;
 
+    /// <summary>While true the dialog is modal: the game's own input should not see the pointer.</summary>
     public bool IsShowing => pending.Count > 0;
 
     public void ShowMessage(string title, string message, string button, Action<DialogAnswer> onAnswered) =>
-        Add(new NativeDialogRequest(title, message, new[] { new NativeDialogButton(button, DialogAnswer.Closed) }, null, onAnswered));
+        pending.Add(NativeDialogRequest.ForMessage(title, message, button, onAnswered));
 
     public void ShowYesNo(string title, string message, string yesButton, string noButton, Action<DialogAnswer> onAnswered) =>
-        Add(new NativeDialogRequest(
-            title,
-            message,
-            new[] { new NativeDialogButton(noButton, DialogAnswer.No), new NativeDialogButton(yesButton, DialogAnswer.Yes) },
-            null,
-            onAnswered));
+        pending.Add(NativeDialogRequest.ForYesNo(title, message, yesButton, noButton, onAnswered));
 
     public void ShowRateUs(string title, string message, string rateButton, string laterButton, string noButton, string storeUrl, Action<DialogAnswer> onAnswered) =>
-        Add(new NativeDialogRequest(
-            title,
-            message,
-            new[]
-            {
-                new NativeDialogButton(noButton, DialogAnswer.Declined),
-                new NativeDialogButton(laterButton, DialogAnswer.Remind),
-                new NativeDialogButton(rateButton, DialogAnswer.Rated),
-            },
-            storeUrl,
-            onAnswered));
+        pending.Add(NativeDialogRequest.ForRateUs(title, message, rateButton, laterButton, noButton, storeUrl, onAnswered));
 
     /// <summary>Closes the dialog with the answer; a request that is no longer waiting is ignored.</summary>
     public void Answer(NativeDialogRequest request, DialogAnswer answer)
     {
-        if (!pending.Remove(request))
+        if (pending.Remove(request))
         {
-            return;
+            request.Complete(answer);
         }
-
-        Complete(request, answer);
-    }
-
-    /// <summary>Delivers an answer the way every stand-in does: the store page for a rating, then the callback on the next frame.</summary>
-    public static void Complete(NativeDialogRequest request, DialogAnswer answer)
-    {
-        if (answer == DialogAnswer.Rated && !string.IsNullOrEmpty(request.StoreUrl))
-        {
-            Phone.UrlOpener.Open(request.StoreUrl);
-        }
-
-        GameLoop.Context.Post(
-            static state =>
-            {
-                var (done, given) = ((NativeDialogRequest, DialogAnswer))state!;
-                done.OnAnswered(given);
-            },
-            (request, answer));
-    }
-
-    private void Add(NativeDialogRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request.OnAnswered);
-        pending.Add(request);
     }
 }

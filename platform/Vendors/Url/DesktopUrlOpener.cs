@@ -32,7 +32,6 @@ public sealed class DesktopUrlOpener : IUrlOpener
         {
             UseShellExecute = false,
             CreateNoWindow = true,
-            RedirectStandardInput = false,
         };
         info.ArgumentList.Add(url);
         try

@@ -9,6 +9,8 @@ namespace Quillomar;
 /// </summary>
 public static class QLSScreen
 {
+    public const string OverridesKey = "ios_screen_dpi_overrides";
+
     /// <summary>Used when the engine cannot tell the density (it reports 0), so nothing divides by zero.</summary>
     public const float FallbackDpi = 160f;
 
@@ -16,11 +18,42 @@ public static class QLSScreen
 
     internal static Dictionary<string, float>? overrides;
 
+    private static RemoteConfig? remoteConfig;
+
+    /// <summary>The store the overrides come from; the SDK sets it at start. Without one there are no overrides.</summary>
+    public static RemoteConfig? RemoteConfig
+    {
+        get => remoteConfig;
+        set
+        {
+            if (ReferenceEquals(value, remoteConfig))
+            {
+                return;
+            }
+
+            if (initialized && remoteConfig != null)
+            {
+                remoteConfig.Updated -= UpdateOverrides;
+            }
+
+            remoteConfig = value;
+            if (initialized)
+            {
+                Subscribe();
+            }
+        }
+    }
+
     public static float dpi
     {
         get
         {
-            EnsureInitialized();
+            if (!initialized)
+            {
+                initialized = true;
+                Subscribe();
+            }
+
             var model = Phone.Device.DeviceModel;
             if (overrides != null && overrides.TryGetValue(model, out var overridden))
             {
@@ -36,13 +69,39 @@ public static class QLSScreen
         }
     }
 
-    private static void EnsureInitialized()
+    /// <summary>Reloads the overrides from the remote key; a value that is not a positive density is left out.</summary>
+    public static void UpdateOverrides()
     {
-        if (initialized)
+        var loaded = remoteConfig?.GetObject<Dictionary<string, float>>(OverridesKey);
+        if (loaded == null)
         {
+            overrides = null;
             return;
         }
 
-        initialized = true;
+        var usable = new Dictionary<string, float>(loaded.Count, StringComparer.Ordinal);
+        foreach (var (model, value) in loaded)
+        {
+            if (value > 0f && float.IsFinite(value))
+            {
+                usable[model] = value;
+            }
+            else
+            {
+                Logger.LogError("[QLSSDK][RemoteConfig] Ignoring the density override " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " for \"" + model + "\": not a positive number.");
+            }
+        }
+
+        overrides = usable;
+    }
+
+    private static void Subscribe()
+    {
+        if (remoteConfig != null)
+        {
+            remoteConfig.Updated += UpdateOverrides;
+        }
+
+        UpdateOverrides();
     }
 }

@@ -40,9 +40,6 @@ public sealed class DebugGesturesDetector : PersistentComponentSingleton<DebugGe
     /// <summary>How fast the reference point follows a slow pointer.</summary>
     public float MousePositionDriftCoefficient { get; set; } = 5f;
 
-    /// <summary>Where strokes come from; nothing is detected without it.</summary>
-    public IPrimaryPointer? Pointer { get; set; }
-
     public float GestureThreshold => gestureThreshold;
 
     public IReadOnlyList<GestureDirection> MovementDirectionsRecord => movementDirectionsRecord;
@@ -73,28 +70,30 @@ public sealed class DebugGesturesDetector : PersistentComponentSingleton<DebugGe
 
     protected override void Start() => RecalculateGestureThreshold();
 
+    // The primary touch (the mouse on the desktop) in screen pixels, y upwards.
     protected override void Update()
     {
-        var pointer = Pointer;
-        if (!DetectGestures || pointer == null)
+        if (!DetectGestures || Input.TouchCount == 0)
         {
             return;
         }
 
-        var position = pointer.Position;
-        if (pointer.PressedThisFrame)
+        var touch = Input.GetTouch(0);
+        switch (touch.Phase)
         {
-            mousePosition = position;
-        }
-
-        if (pointer.IsHeld)
-        {
-            Track(position);
-        }
-
-        if (pointer.ReleasedThisFrame)
-        {
-            Recognise();
+            case TouchPhase.Began:
+                mousePosition = touch.Position;
+                break;
+            case TouchPhase.Moved or TouchPhase.Stationary:
+                Track(touch.Position);
+                break;
+            case TouchPhase.Ended:
+                Recognise();
+                break;
+            case TouchPhase.Canceled:
+                // Taken away (a modal dialog opened), not lifted: the stroke is not finished.
+                movementDirectionsRecord.Clear();
+                break;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Quillomar;
 
@@ -16,7 +17,7 @@ public sealed class FlipResolutionScaler : Component
 
     public void Apply()
     {
-        var scaler = GetComponent<IUICanvasScaler>();
+        var scaler = GetComponent<CanvasScaler>();
         var manager = ScreenManager.Instance;
         if (scaler == null || !manager.IsAlive())
         {

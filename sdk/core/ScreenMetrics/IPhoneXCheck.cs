@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Quillomar;
 
@@ -68,8 +69,7 @@ public class IPhoneXCheck : Component
     /// <summary>Adds the offset to what <see cref="AdjustmentMode"/> names; an element without a UI rectangle is left alone.</summary>
     public virtual void DoAdjustment(float paddingOffset)
     {
-        var rect = GetComponent<IUIRect>();
-        if (rect == null)
+        if (Transform is not RectTransform rect)
         {
             return;
         }
@@ -79,7 +79,7 @@ public class IPhoneXCheck : Component
             case Mode.Position:
                 rect.AnchoredPosition += new Vector2(0f, paddingOffset);
                 break;
-            case Mode.PreferredHeight when GetComponent<IUILayoutElement>() is { } element:
+            case Mode.PreferredHeight when GetComponent<LayoutElement>() is { } element:
                 element.PreferredHeight += paddingOffset;
                 break;
             case Mode.TopPadding:
@@ -88,16 +88,20 @@ public class IPhoneXCheck : Component
             case Mode.BottomPadding:
                 rect.OffsetMin += new Vector2(0f, paddingOffset);
                 break;
-            case Mode.LayoutGroupTopPadding when GetComponent<IUILayoutGroup>() is { } group:
-                group.PaddingTop += (int)paddingOffset;
+            case Mode.LayoutGroupTopPadding when GetComponent<LayoutGroup>() is { } group:
+                group.Padding.Top += (int)paddingOffset;
+
+                // The padding is a plain record: the group does not notice it changed.
+                group.SetDirty();
                 break;
-            case Mode.LayoutGroupBottomPadding when GetComponent<IUILayoutGroup>() is { } group:
-                group.PaddingBottom += (int)paddingOffset;
+            case Mode.LayoutGroupBottomPadding when GetComponent<LayoutGroup>() is { } group:
+                group.Padding.Bottom += (int)paddingOffset;
+                group.SetDirty();
                 break;
             case Mode.Height:
                 rect.SizeDelta += new Vector2(0f, paddingOffset);
                 break;
-            case Mode.MinHeight when GetComponent<IUILayoutElement>() is { } element:
+            case Mode.MinHeight when GetComponent<LayoutElement>() is { } element:
                 element.MinHeight += paddingOffset;
                 break;
             case Mode.Width:

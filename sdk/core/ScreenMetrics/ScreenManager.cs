@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Quillomar;
 
@@ -32,9 +33,11 @@ public sealed class ScreenManager : ComponentSingleton<ScreenManager>
     public float MinScreenWidthForBigBannerInInches { get; set; } = 1000f;
 
     /// <summary>The watched canvas; when not set, the canvas among the parents, else the screen.</summary>
-    public IUICanvas? Canvas { get; set; }
+    public Canvas? Canvas { get; set; }
 
-    private Vector2 CanvasSize => UICanvasLookup.SizeOf(Canvas);
+    private Vector2 CanvasSize => Canvas.IsAlive() && Canvas.Transform is RectTransform rect
+        ? rect.Size
+        : new Vector2(Screen.Width, Screen.Height);
 
     public bool IsWideScreen()
     {
@@ -90,6 +93,13 @@ public sealed class ScreenManager : ComponentSingleton<ScreenManager>
     public void UpdateOrientationAndResolution()
     {
         var changed = false;
+        if (Canvas.IsAlive())
+        {
+            // Canvases refit to the screen just before drawing: bring them up to date first, so a rotation's
+            // new size is seen in the same check as its new orientation, and listeners read current rects.
+            Canvas.ForceUpdateCanvases();
+        }
+
         var canvasSize = CanvasSize;
         if (Vector2.DistanceSquared(canvasSize, previousCanvasSize) >= 1e-10f)
         {
@@ -120,7 +130,7 @@ public sealed class ScreenManager : ComponentSingleton<ScreenManager>
     protected override void Awake()
     {
         base.Awake();
-        Canvas ??= GetComponentInParent<IUICanvas>();
+        Canvas ??= GetComponentInParent<Canvas>();
         previousScreenDpi = QLSScreen.dpi;
         previousCanvasSize = CanvasSize;
         previousOrientation = DeviceOrientation.Portrait;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Quillomar.UI;
 
@@ -36,8 +37,7 @@ public class UIPaddingInPixels : Component
 
     public void UpdatePadding()
     {
-        var rect = GetComponent<IUIRect>();
-        if (rect == null)
+        if (Transform is not RectTransform rect)
         {
             return;
         }
@@ -46,7 +46,7 @@ public class UIPaddingInPixels : Component
         var padding = BannerTypeSource?.IsBigBanner == true ? BigBannerPadding : SmallBannerPadding;
         var vertical = PaddingMode is Mode.TopPadding or Mode.BottomPadding or Mode.Height;
         var factor = padding * DeviceDisplay.nativeScaleFactor / (vertical ? DeviceDisplay.height : DeviceDisplay.width);
-        var canvasSize = UICanvasLookup.SizeOf(UICanvasLookup.RootCanvasOf(Transform));
+        var canvasSize = RootCanvasSize();
         var offset = factor * canvasSize;
         Apply(rect, offset);
         previousUiOffset = offset;
@@ -75,7 +75,11 @@ public class UIPaddingInPixels : Component
         }
     }
 
-    private void Apply(IUIRect rect, Vector2 offset)
+    /// <summary>The size of the root canvas the element sits on; without one, the screen is the canvas.</summary>
+    private Vector2 RootCanvasSize() => Canvas.FindFor(Transform)?.RootCanvas.RectTransform.Size
+        ?? new Vector2(Screen.Width, Screen.Height);
+
+    private void Apply(RectTransform rect, Vector2 offset)
     {
         switch (PaddingMode)
         {

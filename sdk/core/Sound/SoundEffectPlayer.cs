@@ -1,14 +1,18 @@
 using Engine;
+using Engine.UI;
 
 namespace Quillomar;
 
-/// <summary>Plays sound effects from a list when its object is enabled, disabled, pressed or released.</summary>
-public class SoundEffectPlayer : Component
+/// <summary>
+/// Plays sound effects from a list when its object is enabled, disabled, pressed or released; presses
+/// count only on the object's own control (a button) while it is interactable.
+/// </summary>
+public class SoundEffectPlayer : Component, IPointerDownHandler, IPointerUpHandler
 {
     private static readonly Dictionary<string, int> staticIndices = new(StringComparer.Ordinal);
 
     private int currentIndex = -1;
-    private ISelectableControl? selectable;
+    private Selectable? selectable;
 
     public enum Order
     {
@@ -101,7 +105,7 @@ public class SoundEffectPlayer : Component
 
     public bool HasStaticIndex() => !string.IsNullOrEmpty(StaticId);
 
-    public virtual void OnPointerDown()
+    public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (selectable != null && selectable.IsInteractable())
         {
@@ -109,7 +113,7 @@ public class SoundEffectPlayer : Component
         }
     }
 
-    public virtual void OnPointerUp()
+    public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (selectable != null && selectable.IsInteractable())
         {
@@ -117,7 +121,7 @@ public class SoundEffectPlayer : Component
         }
     }
 
-    protected override void Start() => selectable = GetComponent<ISelectableControl>();
+    protected override void Start() => selectable = GetComponent<Selectable>();
 
     protected override void OnEnable() => Handle(Occurrence.Enable);
 

@@ -5,11 +5,11 @@ namespace Quillomar;
 /// <summary>An on/off setting in preferences, stored as 1 or 0 and saved at once; missing means on.</summary>
 internal static class StoredSwitch
 {
-    public static bool Read(string key) => Preferences.GetInt(key, 1) == 1;
+    public static bool Read(string key) => PrefsEx.GetBool(key, true);
 
     public static void Write(string key, bool value)
     {
-        Preferences.SetInt(key, value ? 1 : 0);
+        PrefsEx.SetBool(key, value);
         Preferences.Save();
     }
 }

@@ -128,6 +128,29 @@ public class ChapterConfigLoaderTests
         Assert.Equal(string.Empty, loader.FetchedUrl);
     }
 
+    [Fact]
+    public void The_catalogue_of_a_destroyed_manager_stops_listening_for_init_calls()
+    {
+        using var scope = new GameTestScope();
+        var manager = new GameObject("Chapters").AddComponent<ChapterLevelManager>();
+        EngineObject.Destroy(manager.GameObject);
+        scope.Loop.Step();
+
+        var level = Quillomar.Logger.LogLevel;
+        Quillomar.Logger.LogLevel = Quillomar.LogLevel.Info;
+        try
+        {
+            scope.GameServer.Complete(InitCallDouble.WithChapterSet("https://example.invalid/later/manifest.json"));
+        }
+        finally
+        {
+            Quillomar.Logger.LogLevel = level;
+        }
+
+        // The downloader logs every request as it is made.
+        Assert.DoesNotContain(scope.Log.Messages, m => m.StartsWith("[FD] Downloading", StringComparison.Ordinal));
+    }
+
     internal static string Line(int number, int pairs = 6, string terrain = "meadow") =>
         "{\"data\":{\"time\":60,\"pairs\":" + pairs + ",\"terrain\":\"" + terrain + "\",\"size_ratio\":\"1:1:1\"},\"content_hash\":\"h\",\"number\":" + number + "}";
 

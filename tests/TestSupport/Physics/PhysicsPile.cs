@@ -13,7 +13,7 @@ public static class PhysicsPile
 {
     public const float InnerWidth = 22f;
     public const float InnerDepth = 31f;
-    public const float WallHeight = 10f;
+    public const float WallHeight = 25f;
 
     /// <summary>Thin on purpose: a fast body crosses it within a single step.</summary>
     public const float WallThickness = 0.5f;
@@ -21,6 +21,11 @@ public static class PhysicsPile
     public const float PocketDepth = 4f;
     public const float PocketWidth = 6f;
     public const float BodyMass = 1f;
+
+    /// <summary>Figures carry some drag, so a capsule that lands on its side rolls to a stop instead of across the field.</summary>
+    public const float BodyDrag = 0.2f;
+
+    public const float BodyAngularDrag = 1f;
 
     private const float Cell = 2.75f;
 
@@ -58,7 +63,7 @@ public static class PhysicsPile
         return bodies;
     }
 
-    /// <summary>Creates the field and the bodies as scene objects; the bodies are on the "Figure" layer.</summary>
+    /// <summary>Creates the field and the bodies as scene objects; the bodies are on the "Figure" layer, in the order of <see cref="CreateBodies"/>.</summary>
     public static List<Rigidbody> Build(int count, int seed = 7)
     {
         foreach (var wall in Walls)
@@ -69,29 +74,31 @@ public static class PhysicsPile
         }
 
         var bodies = new List<Rigidbody>(count);
-        var specs = CreateBodies(count, seed);
-        for (var i = 0; i < specs.Count; i++)
+        var layouts = CreateBodies(count, seed);
+        for (var i = 0; i < layouts.Count; i++)
         {
-            var spec = specs[i];
+            var layout = layouts[i];
             var figure = new GameObject("Figure " + i) { Layer = PhysicsLayers.Figure };
-            figure.Transform.SetPositionAndRotation(spec.Position, spec.Rotation);
-            switch (spec.Shape)
+            figure.Transform.SetPositionAndRotation(layout.Position, layout.Rotation);
+            switch (layout.Shape)
             {
                 case PileShape.Box:
-                    figure.AddComponent<BoxCollider>().Size = spec.Size;
+                    figure.AddComponent<BoxCollider>().Size = layout.Size;
                     break;
                 case PileShape.Sphere:
-                    figure.AddComponent<SphereCollider>().Radius = spec.Size.X / 2f;
+                    figure.AddComponent<SphereCollider>().Radius = layout.Size.X / 2f;
                     break;
                 default:
                     var capsule = figure.AddComponent<CapsuleCollider>();
-                    capsule.Radius = spec.Size.X / 2f;
-                    capsule.Height = spec.Size.Y;
+                    capsule.Radius = layout.Size.X / 2f;
+                    capsule.Height = layout.Size.Y;
                     break;
             }
 
             var body = figure.AddComponent<Rigidbody>();
             body.Mass = BodyMass;
+            body.Drag = BodyDrag;
+            body.AngularDrag = BodyAngularDrag;
             bodies.Add(body);
         }
 

@@ -1,0 +1,8 @@
+namespace Vendors;
+
+public enum NativeDialogKind
+{
+    Message,
+    YesNo,
+    RateUs,
+}

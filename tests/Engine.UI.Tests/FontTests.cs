@@ -1,0 +1,114 @@
+using System.Buffers.Binary;
+using Engine.UI;
+using TestSupport;
+using Xunit;
+
+namespace Engine.UI.Tests;
+
+public class FontTests
+{
+    [Fact]
+    public void Font_files_give_line_metrics_advances_and_coverage()
+    {
+        var face = TrueTypeFontFace.Parse(MinimalFont());
+
+        Assert.NotNull(face);
+        Assert.Equal(0.75f, face!.Ascent);
+        Assert.Equal(-0.25f, face.Descent);
+        Assert.Equal(0.125f, face.LineGap);
+        Assert.True(face.HasGlyph('A'));
+        Assert.True(face.HasGlyph('B'));
+        Assert.False(face.HasGlyph('C'));
+        Assert.Equal(0.5f, face.GetAdvance('A'));
+        Assert.Equal(0.625f, face.GetAdvance('B'));
+        Assert.Equal(0.25f, face.GetAdvance('C'));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(40)]
+    [InlineData(200)]
+    public void Cut_or_foreign_files_are_refused_with_a_logged_error(int keep)
+    {
+        using var log = new LogCapture();
+        var data = keep == 0 ? new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 } : MinimalFont()[..keep];
+
+        Assert.Null(TrueTypeFontFace.Parse(data, "broken.ttf"));
+        Assert.True(log.Contains("broken.ttf"));
+    }
+
+    [Fact]
+    public void The_system_font_when_present_covers_latin_and_cyrillic()
+    {
+        const string path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var face = TrueTypeFontFace.Load(path)!;
+        var font = new UiFont("DejaVu Sans", face);
+        Assert.True(font.HasCharacters("Ünïcödé Привет ₽€", out _));
+        Assert.InRange(face.GetAdvance('W'), face.GetAdvance('i'), 2f);
+    }
+
+    /// <summary>A font of three glyphs (missing, A, B) at 1024 units per em, mapped by a format 4 table.</summary>
+    private static byte[] MinimalFont()
+    {
+        var head = new byte[54];
+        BinaryPrimitives.WriteUInt16BigEndian(head.AsSpan(18), 1024);
+        var hhea = new byte[36];
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), 768);
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(6), -256);
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(8), 128);
+        BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), 3);
+        var maxp = new byte[6];
+        BinaryPrimitives.WriteUInt16BigEndian(maxp.AsSpan(4), 3);
+        var hmtx = new byte[12];
+        BinaryPrimitives.WriteUInt16BigEndian(hmtx.AsSpan(0), 256);
+        BinaryPrimitives.WriteUInt16BigEndian(hmtx.AsSpan(4), 512);
+        BinaryPrimitives.WriteUInt16BigEndian(hmtx.AsSpan(8), 640);
+
+        // One segment 'A'..'B' to glyphs 1..2 (delta 1 - 'A'), then the closing 0xFFFF segment.
+        var format4 = new byte[14 + (2 * 2) + 2 + (2 * 2) + (2 * 2) + (2 * 2)];
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(0), 4);
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(2), (ushort)format4.Length);
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(6), 4);
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(14), 'B');
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(16), 0xFFFF);
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(20), 'A');
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(22), 0xFFFF);
+        BinaryPrimitives.WriteInt16BigEndian(format4.AsSpan(24), (short)(1 - 'A'));
+        BinaryPrimitives.WriteInt16BigEndian(format4.AsSpan(26), 1);
+        var cmap = new byte[4 + 8 + format4.Length];
+        BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(2), 1);
+        BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(4), 3);
+        BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(6), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(cmap.AsSpan(8), 12);
+        format4.CopyTo(cmap, 12);
+
+        var tables = new (string Tag, byte[] Data)[] { ("cmap", cmap), ("head", head), ("hhea", hhea), ("hmtx", hmtx), ("maxp", maxp) };
+        var offset = 12 + (16 * tables.Length);
+        var font = new List<byte>(new byte[offset]);
+        var header = new byte[offset];
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(0), 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(header.AsSpan(4), (ushort)tables.Length);
+        for (var i = 0; i < tables.Length; i++)
+        {
+            var record = 12 + (16 * i);
+            for (var c = 0; c < 4; c++)
+            {
+                header[record + c] = (byte)tables[i].Tag[c];
+            }
+
+            BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(record + 8), (uint)font.Count);
+            BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(record + 12), (uint)tables[i].Data.Length);
+            font.AddRange(tables[i].Data);
+        }
+
+        var bytes = font.ToArray();
+        header.CopyTo(bytes, 0);
+        return bytes;
+    }
+}
