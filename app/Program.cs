@@ -54,7 +54,6 @@ public static class Program
         var shell = new LevelOnlyShell(hud);
         GameShell.Transitions = shell;
         GameShell.Screens = shell;
-        GameShell.Popups = shell;
         if (level != null)
         {
             SaveManager.Clear();

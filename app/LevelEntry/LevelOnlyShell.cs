@@ -6,7 +6,7 @@ namespace MatchGame;
 /// Stands in for the game shell while the app opens straight into a level: there is no lobby, so going
 /// back to it starts the opened level again; the end-of-level screens show a message and carry on.
 /// </summary>
-public sealed class LevelOnlyShell : ITransitions, IGameScreens, ILevelStartPopups
+public sealed class LevelOnlyShell : ITransitions, IGameScreens
 {
     private readonly LevelHud hud;
 
@@ -70,10 +70,4 @@ public sealed class LevelOnlyShell : ITransitions, IGameScreens, ILevelStartPopu
     public Task ShowMessagePopup(string titleKey, string messageKey, string buttonKey) => Task.CompletedTask;
 
     public Task Pop(bool animated = true) => Task.CompletedTask;
-
-    public void IncrementGameStartCount()
-    {
-    }
-
-    public Task ShowPopups(string source) => Task.CompletedTask;
 }

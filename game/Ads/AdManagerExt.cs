@@ -1,5 +1,6 @@
 using Engine;
 using Quillomar;
+using Quillomar.Ads;
 
 namespace MatchGame;
 
@@ -10,9 +11,6 @@ public static class AdManagerExt
 
     /// <summary>Raised when ads become blocked.</summary>
     public static event Action? AdBlocked;
-
-    /// <summary>The SDK's ad manager; none shows no ads (the gated calls complete at once).</summary>
-    public static IAdManager? Ads { get; set; }
 
     public static bool IsAdBlocked() => PrefsEx.GetBool(AdBlockedKey, false);
 
@@ -25,9 +23,9 @@ public static class AdManagerExt
     }
 
     /// <summary>An interstitial unless ads are blocked; <paramref name="completed"/> runs either way, at once when blocked.</summary>
-    public static void ShowInterstitialWithAdBlockCheck(this IAdManager? ads, string placement, Action? completed, Dictionary<string, string>? customAnalyticsParams = null)
+    public static void ShowInterstitialWithAdBlockCheck(this AdManager ads, string placement, Action? completed, Dictionary<string, string>? customAnalyticsParams = null)
     {
-        if (ads == null || IsAdBlocked())
+        if (IsAdBlocked())
         {
             completed?.Invoke();
             return;
@@ -36,18 +34,14 @@ public static class AdManagerExt
         ads.ShowInterstitial(placement, completed, customAnalyticsParams);
     }
 
-    public static void ShowBannerWithAdBlockCheck(this IAdManager? ads, BannerPosition position)
+    public static void ShowBannerWithAdBlockCheck(this AdManager ads, BannerPosition position)
     {
-        if (ads != null && !IsAdBlocked())
+        if (!IsAdBlocked())
         {
             ads.ShowBanner(position);
         }
     }
 
-    /// <summary>Forgets the listeners and the manager (a new run, or a test).</summary>
-    internal static void Reset()
-    {
-        AdBlocked = null;
-        Ads = null;
-    }
+    /// <summary>Forgets the listeners (a new run, or a test).</summary>
+    internal static void Reset() => AdBlocked = null;
 }

@@ -1,4 +1,6 @@
 using Engine;
+using Quillomar;
+using Quillomar.Ads;
 using Quillomar.UI;
 
 namespace MatchGame;
@@ -31,7 +33,7 @@ public sealed class BannerSpaceHelper
             return;
         }
 
-        var position = AdManagerExt.Ads?.BannerPosition ?? BannerPosition.Bottom;
+        var position = SDK.Ads.BannerController.BannerPosition;
         switch (position)
         {
             case BannerPosition.Bottom:

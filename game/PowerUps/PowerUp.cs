@@ -1,4 +1,5 @@
 using Engine;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -15,11 +16,11 @@ public sealed class PowerUp
 
     public BasePowerUpEffect Effect { get; }
 
-    public string Description => GameTexts.Get(Configuration.DescriptionLocKey);
+    public string Description => LocalizationUtils.GetLocalizedText(Configuration.DescriptionLocKey, null);
 
-    public string BuyPopupCta => GameTexts.Get(Configuration.BuyPopupCtaLocKey);
+    public string BuyPopupCta => LocalizationUtils.GetLocalizedText(Configuration.BuyPopupCtaLocKey, null);
 
-    public string BuyPopupTitle => GameTexts.Get(Configuration.BuyPopupTitleLocKey);
+    public string BuyPopupTitle => LocalizationUtils.GetLocalizedText(Configuration.BuyPopupTitleLocKey, null);
 
     public string Type => Effect.Type;
 

@@ -130,7 +130,7 @@ public sealed class LivesManager : PersistentComponentSingleton<LivesManager>
     {
         if (IsLivesMaxAmount)
         {
-            return GameTexts.Get(MaxLivesTimerKey);
+            return Localization.GetText(MaxLivesTimerKey);
         }
 
         var seconds = GetTimeLeftBeforeReplenishment();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using MatchGame.PauseItems;
 using Quillomar;
+using Quillomar.UI.Popups;
 
 namespace MatchGame;
 
@@ -184,20 +185,16 @@ public sealed class GameController : ComponentSingleton<GameController>
     public async Task PlayGame()
     {
         var start = levelStart;
-        var popups = GameShell.Popups;
-        if (popups != null)
+        try
         {
-            try
-            {
-                popups.IncrementGameStartCount();
-                await popups.ShowPopups(GameStartPopupsSource);
-            }
-            catch (Exception e)
-            {
-                // A failing popup must not keep the level closed.
-                Logger.Error("The level-start popups failed: " + e.Message);
-                EngineLog.LogException(e);
-            }
+            PopupManager.Instance.IncrementGameStartCount();
+            await PopupManager.Instance.ShowPopups(GameStartPopupsSource);
+        }
+        catch (Exception e)
+        {
+            // A failing popup must not keep the level closed.
+            Logger.Error("The level-start popups failed: " + e.Message);
+            EngineLog.LogException(e);
         }
 
         // The level was cleared or replaced while the popups were up: that level's play never opens.
@@ -267,7 +264,7 @@ public sealed class GameController : ComponentSingleton<GameController>
 
     public void LeaveGame()
     {
-        AdManagerExt.Ads?.HideBanner();
+        SDK.Ads.HideBanner();
         Clear();
         GameShell.Transitions?.ToLobby();
     }
@@ -396,7 +393,7 @@ public sealed class GameController : ComponentSingleton<GameController>
         ApplyFetchedCatalogue();
         AnalyticsManager.LogGameComplete();
         GameTimerPause.Pause(GameEndWinInitiator);
-        AdManagerExt.Ads.ShowInterstitialWithAdBlockCheck(GameEndWinInitiator, ShowWin);
+        SDK.Ads.ShowInterstitialWithAdBlockCheck(GameEndWinInitiator, ShowWin);
     }
 
     private void ShowWin()
@@ -491,8 +488,8 @@ public sealed class GameController : ComponentSingleton<GameController>
 
     private void ContinueWithExtraTimeForAd()
     {
-        var ads = AdManagerExt.Ads;
-        if (ads == null || !ads.HasCachedRewardedVideo)
+        var ads = SDK.Ads;
+        if (!ads.HasCachedRewardedVideo)
         {
             Screens()?.ShowNoAdAvailablePopup().Forget();
             return;
@@ -517,7 +514,7 @@ public sealed class GameController : ComponentSingleton<GameController>
     }
 
     private void QuitAfterTimeOver() =>
-        AdManagerExt.Ads.ShowInterstitialWithAdBlockCheck("game_end_lose", () =>
+        SDK.Ads.ShowInterstitialWithAdBlockCheck("game_end_lose", () =>
         {
             AnalyticsManager.LogGameEnd(GameEndReason.Lose, ScreenNames.Game, ContinueGameExtraTime, Figures.Count, GameData);
             SaveManager.Clear();
@@ -527,7 +524,7 @@ public sealed class GameController : ComponentSingleton<GameController>
 
     /// <summary>A new start of the level for a life; without one, the out-of-lives popup decides.</summary>
     private void Restart() =>
-        AdManagerExt.Ads.ShowInterstitialWithAdBlockCheck("game_start_restart", () =>
+        SDK.Ads.ShowInterstitialWithAdBlockCheck("game_start_restart", () =>
         {
             var lives = LivesManager.Instance;
             if (!lives.IsAlive() || lives.TrySpendLife())

@@ -1,16 +1,14 @@
 namespace MatchGame;
 
 /// <summary>
-/// What the game reaches of the game shell above it: the app mode with its transitions, the screens it
-/// opens, and the popup manager's level-start popups. The shell installs its parts at start-up.
+/// What the game reaches of the game shell above it: the app mode with its transitions, and the screens
+/// it opens. The shell installs its parts at start-up.
 /// </summary>
 public static class GameShell
 {
     public static ITransitions? Transitions { get; set; }
 
     public static IGameScreens? Screens { get; set; }
-
-    public static ILevelStartPopups? Popups { get; set; }
 
     /// <summary>The app mode; the lobby until the shell's transitions say otherwise.</summary>
     public static GameState State => Transitions?.State ?? GameState.Lobby;
@@ -20,6 +18,5 @@ public static class GameShell
     {
         Transitions = null;
         Screens = null;
-        Popups = null;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using MatchGame.Tests.Support;
+using Quillomar.Ads;
 using Newtonsoft.Json;
 using Xunit;
 

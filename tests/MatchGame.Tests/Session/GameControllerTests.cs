@@ -13,6 +13,7 @@ public class GameControllerTests
     public void A_new_level_closes_input_settles_for_a_second_and_a_half_then_opens_play_after_the_popups()
     {
         using var scope = new LevelTestScope();
+        LevelTestScope.ShowLevelStartPopup();
         var session = scope.Session;
         var events = new List<string>();
         session.OnGameStarted += () => events.Add("started " + scope.Figures.Count);
@@ -28,11 +29,11 @@ public class GameControllerTests
         Assert.False(scope.Level.Timer.IsActive);
 
         scope.Loop.RunFor(1.45f);
-        Assert.Equal(0, scope.Shell.GameStartCount);
+        Assert.Equal(0, scope.GameStarts);
         scope.Loop.RunFor(0.1f);
 
         Assert.Equal(new[] { "started 0", "field 0", "settled" }, events);
-        Assert.Equal((1, "Game_Start"), (scope.Shell.GameStartCount, scope.Shell.PopupSources.Single()));
+        Assert.Equal((1, "Game_Start"), (scope.GameStarts, scope.Popup.Sources.Single()));
         Assert.True(scope.Level.Input.IsEnabled);
         Assert.True(scope.Level.Timer.IsActive);
         Assert.Equal(1, SaveManager.LastShownLevel);
@@ -43,7 +44,8 @@ public class GameControllerTests
     {
         using var scope = new LevelTestScope();
         var popups = new TaskCompletionSource();
-        scope.Shell.Popups = () => popups.Task;
+        LevelTestScope.ShowLevelStartPopup();
+        scope.Popup.Answer = () => popups.Task;
         scope.Session.Initialize(GameData.GetGameData(1), null);
         scope.Loop.RunFor(3f);
         Assert.False(scope.Level.Timer.IsActive);
@@ -61,12 +63,13 @@ public class GameControllerTests
     {
         using var scope = new LevelTestScope();
         var first = new TaskCompletionSource();
-        scope.Shell.Popups = () => first.Task;
+        LevelTestScope.ShowLevelStartPopup();
+        scope.Popup.Answer = () => first.Task;
         scope.Session.Initialize(GameData.GetGameData(1), null);
         scope.Loop.RunFor(2f);
 
         var second = new TaskCompletionSource();
-        scope.Shell.Popups = () => second.Task;
+        scope.Popup.Answer = () => second.Task;
         scope.Session.StartNewGame();
         first.SetResult();
         scope.Loop.RunFor(2f);
@@ -93,10 +96,10 @@ public class GameControllerTests
         scope.Session.LeaveGame();
         scope.Loop.RunFor(3f);
 
-        Assert.Equal(0, scope.Shell.GameStartCount);
+        Assert.Equal(0, scope.GameStarts);
         Assert.Equal(1, scope.Shell.LobbyTransitions);
         Assert.Empty(scope.Figures);
-        Assert.Contains("hide banner", scope.Ads.Calls);
+        Assert.False(scope.Ads.BannerShouldBeShown);
     }
 
     [Fact]
@@ -220,7 +223,12 @@ public class GameControllerTests
     public void Extra_time_for_an_ad_continues_only_when_the_reward_was_earned(bool adReady, bool rewarded, bool continued)
     {
         using var scope = TimedOut();
-        scope.Ads.HasCachedRewardedVideo = adReady;
+        scope.StartAds();
+        if (adReady)
+        {
+            scope.Ads.DebugLoadRewardedVideo();
+        }
+
         scope.Ads.RewardEarned = rewarded;
 
         scope.Shell.Last<GameOverPopupIntent>().ContinueWithExtraTimeWithAdCallback();
@@ -238,7 +246,7 @@ public class GameControllerTests
 
         scope.Shell.Last<GameOverPopupIntent>().QuitGameCallback();
 
-        Assert.Equal(new[] { "interstitial:game_end_lose", "hide banner" }, scope.Ads.Calls);
+        Assert.Equal(new[] { "interstitial:game_end_lose" }, scope.Ads.Calls);
         Assert.Equal("lose", scope.Analytics.Single("Game_End").ArgumentValue);
         Assert.Equal("12", RecordingAnalytics.Payload(scope.Analytics.Single("Game_End"))["score"]);
         Assert.False(Preferences.HasKey(SaveManager.GameSaveKey));
@@ -308,14 +316,14 @@ public class GameControllerTests
         var save = SaveManager.LoadGame()!;
         save.MatchZoneFigure1 = 1;
         scope.Session.Clear();
-        var starts = scope.Shell.GameStartCount;
+        var starts = scope.GameStarts;
 
         scope.Session.Initialize(null, save);
 
         // The win took over: play of the emptied level never opens.
         Assert.Empty(scope.Figures);
         Assert.Equal(2, scope.Shell.Last<WinScreenIntent>().EarnedStars);
-        Assert.Equal(starts, scope.Shell.GameStartCount);
+        Assert.Equal(starts, scope.GameStarts);
     }
 
     [Fact]

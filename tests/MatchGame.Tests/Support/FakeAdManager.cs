@@ -1,11 +1,11 @@
+using Quillomar.Ads;
+
 namespace MatchGame.Tests.Support;
 
-/// <summary>An ad manager whose ads end at once (or when the test ends them), recording what was asked.</summary>
-public sealed class FakeAdManager : IAdManager
+/// <summary>The SDK's ad manager with its show flows ending at once (or when the test ends them), recording what was asked.</summary>
+public sealed class FakeAdManager : AdManager
 {
     private readonly List<Action> heldInterstitials = new();
-
-    public bool HasCachedRewardedVideo { get; set; }
 
     /// <summary>What a rewarded video reports when it ends.</summary>
     public bool RewardEarned { get; set; } = true;
@@ -13,20 +13,21 @@ public sealed class FakeAdManager : IAdManager
     /// <summary>Interstitials stay on screen until <see cref="EndInterstitials"/>.</summary>
     public bool HoldInterstitials { get; set; }
 
-    public BannerPosition BannerPosition { get; set; } = BannerPosition.Bottom;
-
     public List<string> Calls { get; } = new();
 
-    public void ShowInterstitial(string placement, Action? completed, Dictionary<string, string>? customAnalyticsParams)
+    public override AdShowResult ShowInterstitial(string placement, Action? completed, Dictionary<string, string>? customAnalyticsParams = null)
     {
         Calls.Add("interstitial:" + placement);
         if (HoldInterstitials)
         {
             heldInterstitials.Add(() => completed?.Invoke());
-            return;
+        }
+        else
+        {
+            completed?.Invoke();
         }
 
-        completed?.Invoke();
+        return new AdShowResult(true, Task.FromResult(true));
     }
 
     public void EndInterstitials()
@@ -36,13 +37,12 @@ public sealed class FakeAdManager : IAdManager
         held.ForEach(done => done());
     }
 
-    public void ShowRewardedVideo(string placement, Action<bool>? completed, Dictionary<string, string>? customAnalyticsParams)
+    public override AdShowResult ShowRewardedVideo(string placement, Action<bool>? completed, Dictionary<string, string>? customAnalyticsParams = null)
     {
         Calls.Add("rewarded:" + placement);
         completed?.Invoke(RewardEarned);
+        return new AdShowResult(true, Task.FromResult(RewardEarned));
     }
 
-    public void ShowBanner(BannerPosition position) => Calls.Add("banner:" + position);
-
-    public void HideBanner() => Calls.Add("hide banner");
+    public override void ShowBanner(BannerPosition position) => Calls.Add("banner:" + position);
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Newtonsoft.Json;
 using Quillomar;
+using Quillomar.Ads;
+using Quillomar.UI.Popups;
 using MatchGame.PauseItems;
 using TestSupport;
 
@@ -14,6 +16,7 @@ namespace MatchGame.Tests.Support;
 /// </summary>
 public sealed class LevelTestScope : IDisposable
 {
+    private readonly int gameStartsBefore = PopupManager.Instance.GameStartCount;
     private ScriptedInput? touch;
 
     public LevelTestScope(bool buildScene = true)
@@ -22,8 +25,8 @@ public sealed class LevelTestScope : IDisposable
         ResetGameStatics();
         GameShell.Transitions = Shell;
         GameShell.Screens = Shell;
-        GameShell.Popups = Shell;
-        AdManagerExt.Ads = Ads;
+        SDK.Ads = Ads;
+        PopupManager.Instance.RegisterPopup(Popup);
         Analytics = RecordingAnalytics.Install();
         if (buildScene)
         {
@@ -44,6 +47,12 @@ public sealed class LevelTestScope : IDisposable
     public ScriptedInput Touch => touch ??= new ScriptedInput();
 
     public FakeAdManager Ads { get; } = new();
+
+    /// <summary>The level-start popup; it shows only once <see cref="ShowLevelStartPopup"/> put it in the popup order.</summary>
+    public ScriptedPopup Popup { get; } = new();
+
+    /// <summary>Game starts the popup manager counted during this test.</summary>
+    public int GameStarts => PopupManager.Instance.GameStartCount - gameStartsBefore;
 
     public RecordingAnalytics Analytics { get; }
 
@@ -133,6 +142,19 @@ public sealed class LevelTestScope : IDisposable
         return null;
     }
 
+    /// <summary>Puts the scripted popup first in the level-start popups (with the other members given, as one fetched set).</summary>
+    public static void ShowLevelStartPopup(string otherMembers = "") =>
+        Remote("{\"popups\": {\"order\": [\"" + ScriptedPopup.PopupName + "\"]}" + (otherMembers.Length > 0 ? ", " + otherMembers : string.Empty) + "}");
+
+    /// <summary>Starts the SDK with its ad manager on the dummy provider, which loads an ad only when told.</summary>
+    public void StartAds()
+    {
+        Preferences.SetInt(SDKStats.AppStartCountPrefsKey, 1);
+        Preferences.SetString(AdManager.AdProviderNameOverridePrefsKey, DummyAdProvider.ProviderName);
+        SDKCore.Init(new AdsOnlyServices());
+        PlayUntil(() => Ads.Initialized, 5f, "the ad manager to start");
+    }
+
     /// <summary>Overlays the remote configuration with the members of a JSON object, as a fetched set would.</summary>
     public static void Remote(string json) =>
         SDK.RemoteConfig.NewValuesFetched(JsonConvert.DeserializeObject<Dictionary<string, object?>>(json));
@@ -153,8 +175,8 @@ public sealed class LevelTestScope : IDisposable
         GameStatistics.Clear();
         CurrencyManager.Reset();
         AdManagerExt.Reset();
+        AdsFacade.Reset();
         InAppsCallbacksHandler.Reset();
-        GameTexts.Localizer = null;
         Time.TimeScale = 1f;
     }
 }

@@ -1,10 +1,10 @@
 namespace MatchGame.Tests.Support;
 
 /// <summary>
-/// The game shell as a test sees it: the app mode, the screens opened (with their intents, in order, and
-/// a stack that pops), and the level-start popups, whose task the test may hold open or fail.
+/// The game shell as a test sees it: the app mode and the screens opened (with their intents, in order,
+/// and a stack that pops).
 /// </summary>
-public sealed class RecordingShell : ITransitions, IGameScreens, ILevelStartPopups
+public sealed class RecordingShell : ITransitions, IGameScreens
 {
     public GameState State { get; set; } = GameState.Game;
 
@@ -15,13 +15,6 @@ public sealed class RecordingShell : ITransitions, IGameScreens, ILevelStartPopu
     public List<(string Screen, object? Intent)> Stack { get; } = new();
 
     public int LobbyTransitions { get; private set; }
-
-    public int GameStartCount { get; private set; }
-
-    public List<string> PopupSources { get; } = new();
-
-    /// <summary>What the next level-start popups answer; completed at once unless the test says otherwise.</summary>
-    public Func<Task> Popups { get; set; } = () => Task.CompletedTask;
 
     public bool IsShopPopupOnTop => Stack.Count > 0 && Stack[^1].Screen == nameof(ShowShopPopup);
 
@@ -77,14 +70,6 @@ public sealed class RecordingShell : ITransitions, IGameScreens, ILevelStartPopu
 
         Opened.Add(("Pop", null));
         return Task.CompletedTask;
-    }
-
-    public void IncrementGameStartCount() => GameStartCount++;
-
-    public Task ShowPopups(string source)
-    {
-        PopupSources.Add(source);
-        return Popups();
     }
 
     private static TaskCompletionSource CompletedSource()
