@@ -19,6 +19,7 @@ public sealed class LevelHud : Component
     private Text? timer;
     private Text? message;
     private int shownSeconds = -1;
+    private readonly List<Action> buttonRefreshes = new();
     private GameController? session;
     private GameTimer? gameTimer;
 
@@ -67,6 +68,7 @@ public sealed class LevelHud : Component
         if (session != null)
         {
             session.OnGameStarted += ClearMessage;
+            session.OnFiguresSettled += RefreshButtons;
         }
     }
 
@@ -75,6 +77,7 @@ public sealed class LevelHud : Component
         if (session != null)
         {
             session.OnGameStarted -= ClearMessage;
+            session.OnFiguresSettled -= RefreshButtons;
         }
     }
 
@@ -159,6 +162,7 @@ public sealed class LevelHud : Component
         var label = Label(rect, caption, 44f, TextAnchor.MiddleCenter);
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => UsePowerUp(type, caption, label));
+        buttonRefreshes.Add(() => RefreshCount(type, caption, label));
         RefreshCount(type, caption, label);
     }
 
@@ -194,4 +198,7 @@ public sealed class LevelHud : Component
     }
 
     private void ClearMessage() => ShowMessage(string.Empty);
+
+    // A level may unlock a power-up: the buttons show what holds when play begins.
+    private void RefreshButtons() => buttonRefreshes.ForEach(static refresh => refresh());
 }
