@@ -58,8 +58,9 @@ public sealed class TrueTypeFontFace : FontFace
         {
             return ParseTables(data, sourcePath);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
+            // An offset past what an int holds is as broken as one past the end of the data.
             EngineLog.LogError("[UI] The font " + (sourcePath ?? "(bytes)") + " is not usable: " + e.Message);
             return null;
         }
