@@ -31,9 +31,6 @@ public sealed class TrueTypeFontFace : FontFace
 
     public override string? SourcePath => sourcePath;
 
-    /// <summary>Number of characters the font maps to glyphs.</summary>
-    public int CodepointCount => glyphOfCodepoint.Count;
-
     /// <summary>Reads a font file; null (with a logged error) when it cannot be read or is not a usable font.</summary>
     public static TrueTypeFontFace? Load(string path)
     {
