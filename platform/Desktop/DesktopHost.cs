@@ -3,8 +3,6 @@ using Vendors;
 
 namespace Engine.Desktop;
 
-using Color = Raylib_cs.Color;
-
 /// <summary>
 /// Runs the engine in a Raylib window: the frame loop at the target rate, the drawers in order,
 /// focus and minimise mapped to the application's focus and pause, and a clean quit that saves preferences.

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Engine.UI;
 using TestSupport;
 using Xunit;
 
