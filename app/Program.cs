@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -15,11 +16,16 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--ui-sample] [--figure-sheet]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--ui-sample] [--ui-popup-sample] [--figure-sheet]");
             return 2;
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
+        if (options.GameArguments.Contains("--ui-popup-sample"))
+        {
+            return DesktopHost.Run(options, "Match Game", () => PopupSampleScene.Build());
+        }
+
         if (options.GameArguments.Contains("--ui-sample"))
         {
             return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);

@@ -34,9 +34,10 @@ public static class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { IsShowing: true }));
+        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { IsShowing: true } || AdOverlays.TakesPointer));
         AddDrawer(new CanvasDrawer());
         var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
         display.Update();
@@ -46,6 +47,7 @@ public static class DesktopHost
             AddDrawer(new SimulatedNotchDrawer(display));
         }
 
+        AdOverlays.AddDrawers();
         if (Phone.Dialogs is DesktopNativeDialogs dialogs)
         {
             AddDrawer(new NativeDialogDrawer(dialogs));

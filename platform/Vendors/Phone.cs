@@ -34,6 +34,8 @@ public static class Phone
 
     public static IUrlOpener UrlOpener { get; set; } = null!;
 
+    public static IClipboard Clipboard { get; set; } = null!;
+
     public static void UseDesktop()
     {
         AdvertisingId = new DesktopAdvertisingIdPlugin();
@@ -49,5 +51,6 @@ public static class Phone
         Device = new DesktopDeviceFacts();
         Dialogs = new DesktopNativeDialogs();
         UrlOpener = new DesktopUrlOpener();
+        Clipboard = new ProcessClipboard();
     }
 }

@@ -36,7 +36,7 @@ public sealed class DesktopNativeDialogsTests : IDisposable
         dialogs.Answer(first, DialogAnswer.No);
         dialogs.Answer(dialogs.Current!, dialogs.Current!.Buttons[0].Answer);
         loop.Step();
-        Assert.Equal(new[] { "first Yes", "second Closed" }, answers);
+        Assert.Equal(new[] { "first Yes", "second Yes" }, answers);
         Assert.False(dialogs.IsShowing);
     }
 

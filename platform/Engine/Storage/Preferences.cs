@@ -82,7 +82,9 @@ public static class Preferences
 
         try
         {
-            var root = JObject.Parse(File.ReadAllText(path));
+            // Texts stay texts: a stored date must not come back reformatted in the current culture.
+            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path))) { DateParseHandling = DateParseHandling.None };
+            var root = JObject.Load(reader);
             foreach (var property in root.Properties())
             {
                 if (property.Value is not JObject typed || typed.First is not JProperty entry)

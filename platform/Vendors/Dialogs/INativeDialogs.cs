@@ -5,7 +5,7 @@ namespace Vendors;
 /// </summary>
 public interface INativeDialogs
 {
-    /// <summary>A message with one button; it answers <see cref="DialogAnswer.Closed"/> when dismissed.</summary>
+    /// <summary>A message with one button; it answers <see cref="DialogAnswer.Yes"/> for its button and <see cref="DialogAnswer.Closed"/> when dismissed otherwise.</summary>
     void ShowMessage(string title, string message, string button, Action<DialogAnswer> onAnswered);
 
     /// <summary>A question answered <see cref="DialogAnswer.Yes"/>, <see cref="DialogAnswer.No"/> or <see cref="DialogAnswer.Closed"/>.</summary>

@@ -32,7 +32,7 @@ public sealed class NativeDialogRequest
     public bool IsAnswered { get; private set; }
 
     public static NativeDialogRequest ForMessage(string title, string message, string button, Action<DialogAnswer> onAnswered) =>
-        new(NativeDialogKind.Message, title, message, new[] { new NativeDialogButton(button, DialogAnswer.Closed) }, null, onAnswered);
+        new(NativeDialogKind.Message, title, message, new[] { new NativeDialogButton(button, DialogAnswer.Yes) }, null, onAnswered);
 
     public static NativeDialogRequest ForYesNo(string title, string message, string yesButton, string noButton, Action<DialogAnswer> onAnswered) =>
         new(

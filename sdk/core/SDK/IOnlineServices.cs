@@ -13,7 +13,11 @@ public interface IOnlineServices : IAnalyticsEventLogger
 
     void InitGameServer();
 
+    void InitAds();
+
     void InitRewards();
+
+    void InitPushNotifications();
 
     void LogAppStartTime(long inhouseMs, long engineMs, long kernelMs, bool firstStartup);
 

@@ -85,10 +85,9 @@ public static class SDKCore
         Stats.Init();
         online.InitAnalytics();
         online.InitGameServer();
-
-        // Ads start here, between the game server and the rewards inbox, once the ad manager exists;
-        // push notifications follow the rewards inbox in the same way.
+        online.InitAds();
         online.InitRewards();
+        online.InitPushNotifications();
 
         LogStartupTime(online);
         online.LogIfAppFirstStartup();

@@ -55,7 +55,7 @@ public class Analytics
         sessions.Begin(this);
     }
 
-    public virtual List<AnalyticsTracker> SetupTrackerList() => new() { new QuillomarAnalyticsTracker() };
+    public virtual List<AnalyticsTracker> SetupTrackerList() => new() { new QuillomarAnalyticsTracker(), new AnalyticsSdkTracker(), new AttributionAnalyticsTracker() };
 
     public void LogEvent(Event analyticsEvent, DateTime? customTimestamp = null)
     {

@@ -52,6 +52,9 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
 
     public bool SendLoopIsActive => sendLoopIsActive;
 
+    /// <summary>True while the send loop waits to retry a failed batch.</summary>
+    public bool WaitingToRetry { get; private set; }
+
     public IReadOnlyCollection<Stat> Queued => events;
 
     public override void Init()
@@ -212,9 +215,9 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
             {
                 try
                 {
-                    loaded.Add(Stat.ReadBinary(reader));
+                    loaded.Add(ReadRecord(reader));
                 }
-                catch (Exception e)
+                catch (Exception e) when (e is EndOfStreamException or IOException or InvalidDataException or FormatException or ArgumentException or OverflowException)
                 {
                     firstFailure ??= e;
                 }
@@ -228,6 +231,30 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
 
         damage = firstFailure;
         return loaded;
+    }
+
+    /// <summary>
+    /// Decodes one record within its own bytes: the length stands just before the payload, so a
+    /// damaged record can neither read into the next one nor pass for whole when it is not.
+    /// </summary>
+    private static Stat ReadRecord(BinaryReader reader)
+    {
+        reader.BaseStream.Seek(-sizeof(int), SeekOrigin.Current);
+        var length = reader.ReadInt32();
+        var payload = reader.ReadBytes(length);
+        if (payload.Length != length)
+        {
+            throw new EndOfStreamException("the record is cut short");
+        }
+
+        using var record = new BinaryReader(new MemoryStream(payload), Encoding.UTF8);
+        var stat = Stat.ReadBinary(record);
+        if (record.BaseStream.Position != length)
+        {
+            throw new InvalidDataException("the record holds " + (length - record.BaseStream.Position) + " bytes more than its event");
+        }
+
+        return stat;
     }
 
     private void RebuildQueueFile(IReadOnlyList<Stat> keep)
@@ -320,7 +347,9 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
                 catch (Exception e)
                 {
                     Logger.LogVerbose(Tag + e.Message);
+                    WaitingToRetry = true;
                     await Task.Delay(RetryDelay, Time.Provider);
+                    WaitingToRetry = false;
                 }
             }
         }
@@ -367,7 +396,11 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         }
 
         var took = MillisecondsSince(started);
-        Logger.LogVerbose(string.Format(CultureInfo.InvariantCulture, Tag + "Saving {0} event queue took {1} ms", events.Count, took));
+        if (Logger.LogLevel >= LogLevel.Verbose)
+        {
+            Logger.LogVerbose(string.Format(CultureInfo.InvariantCulture, Tag + "Saving {0} event queue took {1} ms", events.Count, took));
+        }
+
         if (took > SlowSaveMilliseconds)
         {
             LogSaveQueueWarning("Analytics_SaveQueue_TooMuchTime", new Dictionary<string, object?>

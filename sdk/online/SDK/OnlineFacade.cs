@@ -29,7 +29,7 @@ public static class OnlineFacade
             set => SDKCore.CloudSave = value;
         }
 
-        public static IAttributionData? Attribution
+        public static AttributionManager Attribution
         {
             get => SDKCore.Attribution;
             set => SDKCore.Attribution = value;

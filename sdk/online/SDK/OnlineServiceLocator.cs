@@ -11,7 +11,7 @@ public static class OnlineServiceLocator
     private static GameServer? gameServer;
     private static RewardsManager? rewardsManager;
     private static CloudSave? cloudSave;
-    private static IAttributionData? attribution;
+    private static AttributionManager? attribution;
 
     /// <summary>Forgets the online services and the SDK's core state; used between tests.</summary>
     public static void Reset()
@@ -27,6 +27,9 @@ public static class OnlineServiceLocator
         rewardsManager = null;
         cloudSave = null;
         attribution = null;
+        AdsFacade.Reset();
+        PushNotificationsFacade.Reset();
+        AnalyticsSdkTracker.Reset();
         SDKCore.Reset();
     }
 
@@ -56,10 +59,9 @@ public static class OnlineServiceLocator
             set => cloudSave = value;
         }
 
-        /// <summary>The attributed media source and campaign; none until an attribution manager is installed.</summary>
-        public static IAttributionData? Attribution
+        public static AttributionManager Attribution
         {
-            get => attribution;
+            get => attribution ??= new AttributionManager();
             set => attribution = value;
         }
     }

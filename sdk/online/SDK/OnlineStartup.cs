@@ -22,7 +22,11 @@ internal sealed class OnlineStartup : IOnlineServices
         SDK.GameServer.Init(config);
     }
 
+    public void InitAds() => SDK.Ads.Init();
+
     public void InitRewards() => SDK.Rewards.Init();
+
+    public void InitPushNotifications() => SDK.PushNotifications.Init();
 
     public void LogAppStartTime(long inhouseMs, long engineMs, long kernelMs, bool firstStartup) =>
         SDK.Analytics.LogAppStartTime(inhouseMs, engineMs, kernelMs, firstStartup);

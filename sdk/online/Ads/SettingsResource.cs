@@ -1,0 +1,29 @@
+using Engine;
+using Newtonsoft.Json;
+
+namespace Quillomar;
+
+/// <summary>Reads a settings asset: a built-in JSON resource read into its record.</summary>
+public static class SettingsResource
+{
+    /// <summary>The settings, or null when the resource is missing or (logged) unreadable; the caller reports a missing one in its own words.</summary>
+    public static T? Load<T>(string resourceName)
+        where T : class
+    {
+        var text = BuiltInResources.LoadText(resourceName);
+        if (text == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(text);
+        }
+        catch (JsonException e)
+        {
+            Logger.LogError("[QLSSDK] The built-in resource \"" + resourceName + "\" cannot be read: " + e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Quillomar;
+
+/// <summary>Reports permission answers and notifications as analytics events.</summary>
+public sealed class PushAnalyticsDelegate : IPushNotificationsAnalyticsDelegate
+{
+    public const string PermissionAuthorizedEvent = "PushNotification_Permission_Authorized";
+    public const string PermissionDeniedEvent = "PushNotification_Permission_Denied";
+    public const string ReceivedEvent = "PushNotification_Received";
+    public const string OpenedEvent = "PushNotification_Opened";
+    public const string ScreenName = "Notification";
+    public const string TemplateIdKey = "template_id";
+
+    public void LogPermissionAuthorized() => SDK.Analytics.LogEvent(PermissionAuthorizedEvent, (Dictionary<string, string>?)null);
+
+    public void LogPermissionDenied() => SDK.Analytics.LogEvent(PermissionDeniedEvent, (Dictionary<string, string>?)null);
+
+    public void LogNotificationReceived(Dictionary<string, object?> notificationPayload) => LogNotification(ReceivedEvent, notificationPayload);
+
+    public void LogNotificationOpened(Dictionary<string, object?> notificationPayload) => LogNotification(OpenedEvent, notificationPayload);
+
+    private static void LogNotification(string eventName, Dictionary<string, object?> notificationPayload)
+    {
+        var payload = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (notificationPayload.TryGetValue(TemplateIdKey, out var templateId) && templateId != null)
+        {
+            payload[TemplateIdKey] = Convert.ToString(templateId, CultureInfo.InvariantCulture) ?? string.Empty;
+        }
+
+        var analytics = SDK.Analytics;
+        analytics.LogEvent(eventName, "type", null, analytics.GameType, ScreenName, payload);
+    }
+}

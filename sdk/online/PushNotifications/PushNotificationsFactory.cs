@@ -1,0 +1,6 @@
+namespace Quillomar;
+
+public static class PushNotificationsFactory
+{
+    public static IPushNotifications Create() => new RemotePushNotifications();
+}

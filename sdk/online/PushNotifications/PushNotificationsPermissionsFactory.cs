@@ -1,0 +1,6 @@
+namespace Quillomar;
+
+public static class PushNotificationsPermissionsFactory
+{
+    public static IPushNotificationsPermissions Create() => new AndroidPushNotificationsPermissions();
+}
