@@ -3,8 +3,6 @@ using Vendors;
 
 namespace Engine.Desktop;
 
-using Color = Raylib_cs.Color;
-
 /// <summary>
 /// Runs the engine in a Raylib window: the frame loop at the target rate, the drawers in order,
 /// focus and minimise mapped to the application's focus and pause, and a clean quit that saves preferences.
@@ -39,7 +37,7 @@ public static class DesktopHost
         Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { Current: not null } || AdOverlays.TakesPointer));
+        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { IsShowing: true } || AdOverlays.TakesPointer));
         AddDrawer(new CanvasDrawer());
         var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
         display.Update();

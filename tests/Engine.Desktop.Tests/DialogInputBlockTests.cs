@@ -43,7 +43,7 @@ public sealed class DialogInputBlockTests : IDisposable
 
         // The window's feed, as the host wires it, once a dialog opens over the held press.
         dialogs.ShowMessage("Title", "Message", "OK", static _ => { });
-        Input.SetSource(new RaylibInputSource(() => dialogs.Current != null));
+        Input.SetSource(new RaylibInputSource(() => dialogs.IsShowing));
         loop.Step();
         Assert.Equal(TouchPhase.Canceled, Input.GetTouch(0).Phase);
         loop.RunFrames(3);

@@ -1,4 +1,3 @@
-using Engine.Desktop;
 using Xunit;
 
 namespace Engine.Desktop.Tests;

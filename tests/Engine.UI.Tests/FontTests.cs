@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Engine.UI;
 using TestSupport;
 using Xunit;
 
@@ -36,6 +35,19 @@ public class FontTests
 
         Assert.Null(TrueTypeFontFace.Parse(data, "broken.ttf"));
         Assert.True(log.Contains("broken.ttf"));
+    }
+
+    [Theory]
+    [InlineData(12 + 8)]
+    [InlineData(12 + 16 + 8)]
+    public void Table_offsets_beyond_any_file_are_refused_with_a_logged_error(int offsetField)
+    {
+        using var log = new LogCapture();
+        var data = MinimalFont();
+        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(offsetField), 0xFFFFFFF0);
+
+        Assert.Null(TrueTypeFontFace.Parse(data, "huge-offset.ttf"));
+        Assert.True(log.Contains("huge-offset.ttf"));
     }
 
     [Fact]

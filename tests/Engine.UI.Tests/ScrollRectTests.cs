@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.UI;
 using Xunit;
 
 namespace Engine.UI.Tests;
@@ -100,11 +99,16 @@ public class ScrollRectTests
         ui.Input.Scroll(-2f);
         ui.Loop.Step();
         Assert.Equal(120f, content.AnchoredPosition.Y);
+        const float hidden = 6424f - 1680f;
+        Assert.Equal(1f - (120f / hidden), scroll.VerticalNormalizedPosition, 4);
 
         scroll.VerticalNormalizedPosition = 0f;
-        Assert.Equal(6424f - 1680f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(hidden, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 4);
         scroll.NormalizedPosition = new Vector2(0f, 0.5f);
-        Assert.Equal((6424f - 1680f) / 2f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(hidden / 2f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0f, scroll.NormalizedPosition.X);
+        Assert.Equal(0.5f, scroll.NormalizedPosition.Y, 4);
     }
 
     [Fact]

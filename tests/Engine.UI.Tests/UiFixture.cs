@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine;
-using Engine.UI;
 using TestSupport;
 
 namespace Engine.UI.Tests;

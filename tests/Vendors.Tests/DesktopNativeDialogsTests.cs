@@ -25,6 +25,7 @@ public sealed class DesktopNativeDialogsTests : IDisposable
         dialogs.ShowMessage("Second", "!", "OK", a => answers.Add("second " + a));
         var first = dialogs.Current!;
         Assert.Equal("First", first.Title);
+        Assert.True(dialogs.IsShowing);
 
         dialogs.Answer(first, DialogAnswer.Yes);
         Assert.Empty(answers);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -60,11 +61,19 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
 
+        Span<char> units = stackalloc char[2];
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {
-            foreach (var c in char.ConvertFromUtf32(codepoint))
+            // A value that is no Unicode scalar (a lone surrogate) is dropped rather than thrown.
+            if (!Rune.TryCreate(codepoint, out var rune))
             {
-                frame.TypeCharacter(c);
+                continue;
+            }
+
+            var length = rune.EncodeToUtf16(units);
+            for (var i = 0; i < length; i++)
+            {
+                frame.TypeCharacter(units[i]);
             }
         }
 

@@ -11,14 +11,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeProperty(ref size, value);
     }
 
     public override Bounds Bounds

@@ -13,40 +13,19 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeProperty(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeProperty(ref height, value);
     }
 
     public CapsuleDirection Direction
     {
         get => direction;
-        set
-        {
-            if (direction != value)
-            {
-                direction = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeProperty(ref direction, value);
     }
 
     public override Bounds Bounds

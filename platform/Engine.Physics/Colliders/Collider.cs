@@ -18,28 +18,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeProperty(ref isTrigger, value);
     }
 
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeProperty(ref center, value);
     }
 
     /// <summary>The body this collider is part of, or nothing for a static collider.</summary>
@@ -84,8 +70,17 @@ public abstract class Collider : Component
     /// <summary>Clamps a size to a small positive value, since the simulation has no flat shapes.</summary>
     protected static float Extent(float value) => Math.Max(MathF.Abs(float.IsFinite(value) ? value : 0f), PhysicsWorld.MinimumExtent);
 
-    /// <summary>Refits the shape in the simulation after a size, centre or flag change.</summary>
-    protected void ShapeChanged() => World?.Rebuild(this);
+    /// <summary>Sets a size, centre or flag and refits the shape in the simulation when it changed.</summary>
+    protected void SetShapeProperty<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        World?.Rebuild(this);
+    }
 
     protected override void OnEnable() => PhysicsWorld.Current.Register(this);
 

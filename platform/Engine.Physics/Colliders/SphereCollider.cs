@@ -11,14 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShapeProperty(ref radius, value);
     }
 
     public override Bounds Bounds

@@ -369,13 +369,7 @@ public sealed class EventSystem : Component
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDrag);
         }
 
-        data.EligibleForClick = false;
-        data.PointerPress = null;
-        data.RawPointerPress = null;
-        data.PointerDrag = null;
-        data.Dragging = false;
-        HandleEnterExit(state, null);
-        state.Active = false;
+        LetGo(state);
     }
 
     /// <summary>The finger is gone without a release we saw (the system was switched off): let go of everything.</summary>
@@ -392,6 +386,13 @@ public sealed class EventSystem : Component
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDrag);
         }
 
+        LetGo(state);
+    }
+
+    /// <summary>Forgets what the pointer pressed and dragged and leaves whatever it was over.</summary>
+    private void LetGo(PointerState state)
+    {
+        var data = state.Data;
         data.EligibleForClick = false;
         data.PointerPress = null;
         data.RawPointerPress = null;

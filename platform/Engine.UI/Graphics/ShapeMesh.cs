@@ -25,7 +25,7 @@ internal static class ShapeMesh
         RoundedContour(rect, radius, segments, OuterPoints, OuterNormals);
         if (borderWidth <= 0f || borderWidth * 2f >= Math.Min(rect.Width, rect.Height))
         {
-            AddFilled(mesh, rect, rect.Center, color, half);
+            AddFan(mesh, rect, color, half, closed: true);
             return;
         }
 
@@ -52,15 +52,7 @@ internal static class ShapeMesh
         var solid = borderWidth <= 0f || borderWidth * 2f >= Math.Min(rect.Width, rect.Height);
         if (solid)
         {
-            if (full)
-            {
-                AddFilled(mesh, rect, rect.Center, color, half);
-            }
-            else
-            {
-                AddPie(mesh, rect, rect.Center, color, half);
-            }
-
+            AddFan(mesh, rect, color, half, closed: full);
             return;
         }
 
@@ -150,9 +142,10 @@ internal static class ShapeMesh
         }
     }
 
-    private static void AddFilled(UiMesh mesh, Rect rect, Vector2 center, Color color, float half)
+    /// <summary>A fan from the centre to the outer contour; closed joins the last point back to the first.</summary>
+    private static void AddFan(UiMesh mesh, Rect rect, Color color, float half, bool closed)
     {
-        var hub = mesh.AddVertex(Vertex(rect, center, color));
+        var hub = mesh.AddVertex(Vertex(rect, rect.Center, color));
         var first = mesh.VertexCount;
         var count = OuterPoints.Count;
         for (var i = 0; i < count; i++)
@@ -161,31 +154,11 @@ internal static class ShapeMesh
             mesh.AddVertex(Vertex(rect, OuterPoints[i] + (OuterNormals[i] * half), color with { A = 0f }));
         }
 
-        for (var i = 0; i < count; i++)
+        var spans = closed ? count : count - 1;
+        for (var i = 0; i < spans; i++)
         {
             var a = first + (2 * i);
             var b = first + (2 * ((i + 1) % count));
-            mesh.AddTriangle(hub, a, b);
-            mesh.AddTriangle(a, a + 1, b + 1);
-            mesh.AddTriangle(a, b + 1, b);
-        }
-    }
-
-    private static void AddPie(UiMesh mesh, Rect rect, Vector2 center, Color color, float half)
-    {
-        var hub = mesh.AddVertex(Vertex(rect, center, color));
-        var first = mesh.VertexCount;
-        var count = OuterPoints.Count;
-        for (var i = 0; i < count; i++)
-        {
-            mesh.AddVertex(Vertex(rect, OuterPoints[i] - (OuterNormals[i] * half), color));
-            mesh.AddVertex(Vertex(rect, OuterPoints[i] + (OuterNormals[i] * half), color with { A = 0f }));
-        }
-
-        for (var i = 0; i + 1 < count; i++)
-        {
-            var a = first + (2 * i);
-            var b = a + 2;
             mesh.AddTriangle(hub, a, b);
             mesh.AddTriangle(a, a + 1, b + 1);
             mesh.AddTriangle(a, b + 1, b);

@@ -132,17 +132,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
                 var scale = useScale ? Scale(child, axis) : 1f;
                 var required = Math.Clamp(innerSize, min, flexible > 0f ? size : preferred);
-                var start = GetStartOffset(axis, required * scale);
-                if (controlSize)
-                {
-                    SetChildAlongAxis(child, axis, start, required, scale);
-                }
-                else
-                {
-                    var own = axis == RectAxis.Horizontal ? child.SizeDelta.X : child.SizeDelta.Y;
-                    var offsetInCell = (required - own) * alignment;
-                    SetChildPositionAlongAxis(child, axis, start + offsetInCell, scale);
-                }
+                PlaceChild(child, axis, controlSize, alignment, GetStartOffset(axis, required * scale), required, scale);
             }
 
             return;
@@ -175,19 +165,23 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             GetChildSizes(child, axis, controlSize, forceExpand, out var min, out var preferred, out var flexible);
             var scale = useScale ? Scale(child, axis) : 1f;
             var childSize = min + ((preferred - min) * minMaxLerp) + (flexible * flexibleMultiplier);
-            if (controlSize)
-            {
-                SetChildAlongAxis(child, axis, position, childSize, scale);
-            }
-            else
-            {
-                var own = axis == RectAxis.Horizontal ? child.SizeDelta.X : child.SizeDelta.Y;
-                var offsetInCell = (childSize - own) * alignment;
-                SetChildPositionAlongAxis(child, axis, position + offsetInCell, scale);
-            }
+            PlaceChild(child, axis, controlSize, alignment, position, childSize, scale);
 
             position += (childSize * scale) + spacing;
         }
+    }
+
+    /// <summary>Sizes the child to its cell when the group controls sizes; otherwise keeps its size and aligns it in the cell.</summary>
+    private static void PlaceChild(RectTransform child, RectAxis axis, bool controlSize, float alignment, float start, float cellSize, float scale)
+    {
+        if (controlSize)
+        {
+            SetChildAlongAxis(child, axis, start, cellSize, scale);
+            return;
+        }
+
+        var own = axis == RectAxis.Horizontal ? child.SizeDelta.X : child.SizeDelta.Y;
+        SetChildPositionAlongAxis(child, axis, start + ((cellSize - own) * alignment), scale);
     }
 
     private static float Scale(RectTransform child, RectAxis axis) => axis == RectAxis.Horizontal ? child.LocalScale.X : child.LocalScale.Y;

@@ -31,9 +31,6 @@ public sealed class TrueTypeFontFace : FontFace
 
     public override string? SourcePath => sourcePath;
 
-    /// <summary>Number of characters the font maps to glyphs.</summary>
-    public int CodepointCount => glyphOfCodepoint.Count;
-
     /// <summary>Reads a font file; null (with a logged error) when it cannot be read or is not a usable font.</summary>
     public static TrueTypeFontFace? Load(string path)
     {
@@ -58,8 +55,9 @@ public sealed class TrueTypeFontFace : FontFace
         {
             return ParseTables(data, sourcePath);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
+            // An offset past what an int holds is as broken as one past the end of the data.
             EngineLog.LogError("[UI] The font " + (sourcePath ?? "(bytes)") + " is not usable: " + e.Message);
             return null;
         }

@@ -71,34 +71,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>0 shows the left end, 1 the right end.</summary>
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (contentBounds.Width <= viewBounds.Width || Math.Abs(contentBounds.X - viewBounds.X) < 1e-4f)
-            {
-                return contentBounds.X > viewBounds.X + 1e-4f ? 1f : 0f;
-            }
-
-            return (viewBounds.X - contentBounds.X) / (contentBounds.Width - viewBounds.Width);
-        }
-
+        get => GetNormalizedPosition(0);
         set => SetNormalizedPosition(value, 0);
     }
 
     /// <summary>0 shows the bottom end, 1 the top end.</summary>
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            UpdateBounds();
-            if (contentBounds.Height <= viewBounds.Height || Math.Abs(contentBounds.Y - viewBounds.Y) < 1e-4f)
-            {
-                return contentBounds.Y > viewBounds.Y + 1e-4f ? 1f : 0f;
-            }
-
-            return (viewBounds.Y - contentBounds.Y) / (contentBounds.Height - viewBounds.Height);
-        }
-
+        get => GetNormalizedPosition(1);
         set => SetNormalizedPosition(value, 1);
     }
 
@@ -343,6 +323,20 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             content.AnchoredPosition = position;
             UpdateBounds();
         }
+    }
+
+    private float GetNormalizedPosition(int axis)
+    {
+        UpdateBounds();
+        var contentMin = axis == 0 ? contentBounds.X : contentBounds.Y;
+        var viewMin = axis == 0 ? viewBounds.X : viewBounds.Y;
+        var hidden = axis == 0 ? contentBounds.Width - viewBounds.Width : contentBounds.Height - viewBounds.Height;
+        if (hidden <= 0f || Math.Abs(contentMin - viewMin) < 1e-4f)
+        {
+            return contentMin > viewMin + 1e-4f ? 1f : 0f;
+        }
+
+        return (viewMin - contentMin) / hidden;
     }
 
     private void SetNormalizedPosition(float value, int axis)

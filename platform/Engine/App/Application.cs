@@ -12,8 +12,6 @@ public static class Application
 
     public static bool IsQuitRequested { get; private set; }
 
-    public static string PersistentDataPath => DataFolder.Path;
-
     /// <summary>Asks the host to stop after the current frame.</summary>
     public static void Quit() => IsQuitRequested = true;
 

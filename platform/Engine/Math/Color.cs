@@ -16,15 +16,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    public static Color Lerp(Color from, Color to, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Color(
-            from.R + ((to.R - from.R) * t),
-            from.G + ((to.G - from.G) * t),
-            from.B + ((to.B - from.B) * t),
-            from.A + ((to.A - from.A) * t));
-    }
+    public static Color Lerp(Color from, Color to, float t) => LerpUnclamped(from, to, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>Past the ends for t outside [0, 1], as overshooting eases need.</summary>
+    internal static Color LerpUnclamped(Color from, Color to, float t) => new(
+        from.R + ((to.R - from.R) * t),
+        from.G + ((to.G - from.G) * t),
+        from.B + ((to.B - from.B) * t),
+        from.A + ((to.A - from.A) * t));
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 

@@ -38,8 +38,6 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
-    internal bool WaitsForEndOfFrame => kind == WaitKind.EndOfFrame;
-
     internal void Finish()
     {
         if (!IsRunning)

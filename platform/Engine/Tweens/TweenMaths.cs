@@ -53,11 +53,7 @@ internal static class TweenMaths
     private sealed class ColorMath : TweenMath<Color>
     {
         // Overshooting eases may push a channel past its range; a colour stays within [0, 1].
-        public override Color Lerp(Color from, Color to, float t) => Clamp(new Color(
-            from.R + ((to.R - from.R) * t),
-            from.G + ((to.G - from.G) * t),
-            from.B + ((to.B - from.B) * t),
-            from.A + ((to.A - from.A) * t)));
+        public override Color Lerp(Color from, Color to, float t) => Clamp(Engine.Color.LerpUnclamped(from, to, t));
 
         public override Color Add(Color value, Color change) =>
             Clamp(new Color(value.R + change.R, value.G + change.G, value.B + change.B, value.A + change.A));

@@ -79,7 +79,7 @@ public sealed class Tweener<T> : Tween
         change = math.Difference(start, end);
         if (IsSpeedBased)
         {
-            // The duration was set as a speed.
+            // A speed-based tween was given units per second; its length follows from the distance.
             Duration = Duration > 0f ? math.Distance(start, end) / Duration : 0f;
         }
     }

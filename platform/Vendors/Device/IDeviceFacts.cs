@@ -3,7 +3,7 @@ namespace Vendors;
 /// <summary>Facts about the device the game runs on.</summary>
 public interface IDeviceFacts
 {
-    /// <summary>The model text, such as "iPhone13,1" or a phone maker's model name.</summary>
+    /// <summary>The model text the device reports: a maker's model code or name.</summary>
     string DeviceModel { get; }
 
     string OperatingSystem { get; }

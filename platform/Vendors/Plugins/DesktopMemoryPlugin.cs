@@ -18,7 +18,7 @@ public sealed class DesktopMemoryPlugin : IMemoryPlugin
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Falls through to the runtime's figures.
+            // An unreadable meminfo is no fault here: the runtime's own figures serve.
         }
 
         var gc = GC.GetGCMemoryInfo();

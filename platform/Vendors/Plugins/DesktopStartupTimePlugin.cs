@@ -21,7 +21,7 @@ public sealed class DesktopStartupTimePlugin : IStartupTimePlugin
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
-            // Falls back below.
+            // A process start the system will not give is no fault here: the fallback origin serves.
         }
 
         return (long)Stopwatch.GetElapsedTime(FallbackOrigin).TotalMilliseconds;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine;
 using Engine.Tests.Tweening;
 using TestSupport;
 using Xunit;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Scene;
 
 /// <summary>Writes every lifecycle call it gets into a shared journal as "name:Hook".</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using TestSupport;
 using Xunit;
 
@@ -44,12 +43,18 @@ public class TransformTests
     {
         using var loop = new HeadlessLoop();
         var parent = new GameObject("parent").Transform;
-        parent.SetPositionAndRotation(new Vector3(1, 2, 3), Rotations.Euler(30, 45, 10));
+        var origin = new Vector3(1, 2, 3);
+        var turn = Rotations.Euler(30, 45, 10);
+        parent.SetPositionAndRotation(origin, turn);
         var child = new GameObject("child").Transform;
         child.SetParent(parent);
         child.Position = new Vector3(-4, 0, 7);
         Near(new Vector3(-4, 0, 7), child.Position);
+
+        // Checked against the rotation itself, so a getter and setter wrong in the same way still fail.
+        Near(Vector3.Transform(new Vector3(-4, 0, 7) - origin, Quaternion.Inverse(turn)), child.LocalPosition);
         var point = new Vector3(0.3f, -2f, 5f);
+        Near(origin + Vector3.Transform(point, turn), parent.TransformPoint(point));
         Near(point, parent.InverseTransformPoint(parent.TransformPoint(point)));
     }
 

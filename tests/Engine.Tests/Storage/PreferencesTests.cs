@@ -1,4 +1,3 @@
-using Engine;
 using TestSupport;
 using Xunit;
 

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Tweening;
 
 /// <summary>Runs a one-shot action in its next Update, to do something in the middle of a frame.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests.Tweening;
 
 /// <summary>A component with a colour, as a UI image or a renderer would have.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using TestSupport;
 using Xunit;
 
@@ -127,6 +126,29 @@ public class TweenTargetTests
 
         Assert.Equal(new Color(1f, 0f, 0f, 0.75f), image.Color);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), stored);
+    }
+
+    [Fact]
+    public void An_overshooting_ease_keeps_every_colour_channel_in_range()
+    {
+        using var loop = new HeadlessLoop(1f / 32f);
+        var image = new GameObject("image").AddComponent<FakeColorTarget>();
+        image.Color = new Color(1f, 0f, 0f, 1f);
+        image.ColorTo(new Color(0f, 1f, 0f, 1f), 1f).SetEase(Ease.OutBack);
+
+        var pinned = false;
+        for (var i = 0; i < 32; i++)
+        {
+            loop.Step();
+            var c = image.Color;
+            Assert.InRange(c.R, 0f, 1f);
+            Assert.InRange(c.G, 0f, 1f);
+            pinned |= i < 31 && c.G == 1f;
+        }
+
+        // The swing past the end shows as channels held at their limit before the tween ends.
+        Assert.True(pinned);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), image.Color);
     }
 
     [Fact]

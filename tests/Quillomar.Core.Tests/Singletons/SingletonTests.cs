@@ -1,5 +1,4 @@
 using Engine;
-using Quillomar;
 using TestSupport;
 using Xunit;
 

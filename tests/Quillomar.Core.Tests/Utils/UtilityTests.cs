@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Quillomar;
 using TestSupport;
 using Xunit;
 
