@@ -22,5 +22,6 @@ public sealed class Reward
     public int Quantity { get; set; }
 
     [JsonProperty("operation")]
-    public RewardOperation? Operation { get; set; }
+    /// <summary>How a chest's content is picked; the same record as the server's bundle rewards.</summary>
+    public Quillomar.RewardOperation? Operation { get; set; }
 }

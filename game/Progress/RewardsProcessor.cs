@@ -99,7 +99,7 @@ public static class RewardsProcessor
 
     private static IEnumerable<Reward>? ChestContent(Reward chest)
     {
-        if (chest.Content == null || !string.Equals(chest.Operation?.Type, RewardOperation.TypeRandom, StringComparison.Ordinal))
+        if (chest.Content == null || !string.Equals(chest.Operation?.Type, Quillomar.RewardOperation.TypeRandom, StringComparison.Ordinal))
         {
             return chest.Content;
         }

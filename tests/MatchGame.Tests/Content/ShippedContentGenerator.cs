@@ -151,7 +151,7 @@ public static class ShippedContentGenerator
                 },
                 ["operation"] = new JObject
                 {
-                    ["type"] = RewardOperation.TypeRandom,
+                    ["type"] = Quillomar.RewardOperation.TypeRandom,
                     ["attributes"] = new JObject { ["results_number"] = 2 },
                 },
             },
