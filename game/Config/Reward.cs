@@ -21,7 +21,7 @@ public sealed class Reward
     [JsonProperty("quantity")]
     public int Quantity { get; set; }
 
-    [JsonProperty("operation")]
     /// <summary>How a chest's content is picked; the same record as the server's bundle rewards.</summary>
+    [JsonProperty("operation")]
     public Quillomar.RewardOperation? Operation { get; set; }
 }
