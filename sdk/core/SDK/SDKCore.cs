@@ -82,6 +82,8 @@ public static class SDKCore
 
         JSON.Settings = new SdkLocalFileSettings();
         Storage.Init(LifecycleHelper);
+        QLSScreen.RemoteConfig = RemoteConfig;
+        SupportReport.Localization = new EngineLocalizationLanguage();
         Stats.Init();
         online.InitAnalytics();
         online.InitGameServer();
@@ -140,6 +142,8 @@ public static class SDKCore
         dataRegulations = null;
         analyticsSdk = null;
         JSON.Settings = null;
+        QLSScreen.RemoteConfig = null;
+        SupportReport.Localization = null;
         crashSdkDependenciesChecked = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         CooldownScale = 1000f;
         Initialized = false;

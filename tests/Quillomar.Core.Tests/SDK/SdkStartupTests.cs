@@ -39,6 +39,10 @@ public sealed class SdkStartupTests : IDisposable
         Assert.True(sdkObject.SurvivesSceneLoads);
         Assert.Same(sdkObject.GetComponent<AppLifecycleHelper>(), SDKCore.LifecycleHelper);
         Assert.Contains("[QLSSDK] Init", scope.Log.Messages);
+
+        // The density overrides and the support report read the SDK's own stores.
+        Assert.Same(SDKCore.RemoteConfig, QLSScreen.RemoteConfig);
+        Assert.Equal(Localization.CurrentLanguage, SupportReport.Localization?.CurrentLanguage);
     }
 
     [Fact]
