@@ -6,22 +6,24 @@ namespace MatchGame;
 /// <summary>The game camera: orthographic, straight down on the field, so the top of the screen is the far (high z) side.</summary>
 public static class FieldCamera
 {
-    /// <summary>Half the view's height in world units: a portrait screen shows 40 units of field, 22.5 across.</summary>
-    public const float OrthographicSize = 20f;
+    /// <summary>Half the view's height in world units: a portrait screen shows 36 units of field, about 20 across.</summary>
+    public const float OrthographicSize = 18f;
 
     /// <summary>Well above the pile and within the 100 units a drag's ground ray reaches.</summary>
-    public const float Height = 50f;
+    public const float Height = 60f;
 
-    public static readonly Color Background = new(0.8f, 0.87f, 0.93f);
+    public static readonly Color Background = new(0.83f, 0.9f, 0.95f);
 
     public static Camera Create(string name = "GameCamera")
     {
         var camera = new GameObject(name) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = OrthographicSize;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 200f;
         camera.BackgroundColor = Background;
         camera.Transform.Position = new Vector3(0f, Height, 0f);
-        camera.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        camera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         return camera;
     }
 

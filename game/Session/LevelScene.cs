@@ -13,11 +13,6 @@ namespace MatchGame;
 /// </summary>
 public sealed class LevelScene
 {
-    /// <summary>Half the height of the field the camera sees, in world units.</summary>
-    public const float CameraOrthographicSize = 18f;
-
-    public const float CameraHeight = 60f;
-
     /// <summary>The pile's grid step and layer height: about a figure and a half, so a level's pile stays well under the camera.</summary>
     public const float SpawnGap = 3.5f;
 
@@ -102,19 +97,8 @@ public sealed class LevelScene
 
     private void BuildCamera()
     {
-        var camera = new GameObject("Game Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = CameraOrthographicSize;
-        camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 200f;
-        camera.BackgroundColor = new Color(0.83f, 0.9f, 0.95f);
-        camera.Transform.Position = new Vector3(0f, CameraHeight, 0f);
-        camera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        Camera = camera;
-
-        var light = new GameObject("Sun").AddComponent<Light>();
-        light.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.35f, -1f, 0.45f));
-        light.Intensity = 0.95f;
+        Camera = FieldCamera.Create("Game Camera");
+        FieldCamera.CreateLight();
     }
 
     private void BuildCanvas()
@@ -228,7 +212,7 @@ public sealed class LevelScene
     private void BuildStars()
     {
         Stars = Manager<LevelStarsHandler>("LevelStarsHandler");
-        StarsTarget = Marker("Stars Target", new Vector3(-8f, 40f, CameraOrthographicSize - 3f));
+        StarsTarget = Marker("Stars Target", new Vector3(-8f, 40f, FieldCamera.OrthographicSize - 3f));
         // Combo stars rise from the platform, wherever the layout puts it; the time stars from the timer.
         Stars.StarTrajectories.Add(new LevelStarTrajectory(LevelStarTrajectoryType.Combo, Curve(
             "Combo Stars Path",
@@ -239,9 +223,9 @@ public sealed class LevelScene
         Stars.StarTrajectories.Add(new LevelStarTrajectory(LevelStarTrajectoryType.EndGame, Curve(
             "End Stars Path",
             null,
-            new Vector3(0f, 30f, CameraOrthographicSize - 3f),
-            new Vector3(-2f, 34f, CameraOrthographicSize - 8f),
-            new Vector3(-6f, 38f, CameraOrthographicSize - 8f))));
+            new Vector3(0f, 30f, FieldCamera.OrthographicSize - 3f),
+            new Vector3(-2f, 34f, FieldCamera.OrthographicSize - 8f),
+            new Vector3(-6f, 38f, FieldCamera.OrthographicSize - 8f))));
 
         var starMesh = StarMesh();
         var starMaterial = new Material(ShaderKind.Lit, "Level star");
