@@ -31,31 +31,37 @@ public sealed class ElementView : ListViewCell<IElementModel>
         Deactivate(DropdownView);
         switch (Model)
         {
-            case DebugElements.Label label when LabelView.IsAlive():
-                TakeSize(LabelView.LayoutElement);
-                LabelView.SetModel(label);
+            case DebugElements.Label label:
+                Show(LabelView, label);
                 break;
-            case DebugElements.Button button when ButtonView.IsAlive():
-                TakeSize(ButtonView.LayoutElement);
-                ButtonView.SetModel(button);
+            case DebugElements.Button button:
+                Show(ButtonView, button);
                 break;
-            case DebugElements.Toggle toggle when ToggleView.IsAlive():
-                TakeSize(ToggleView.LayoutElement);
-                ToggleView.SetModel(toggle);
+            case DebugElements.Toggle toggle:
+                Show(ToggleView, toggle);
                 break;
-            case DebugElements.InputField field when InputFieldView.IsAlive():
-                TakeSize(InputFieldView.LayoutElement);
-                InputFieldView.SetModel(field);
+            case DebugElements.InputField field:
+                Show(InputFieldView, field);
                 break;
-            case DebugElements.Slider slider when SliderView.IsAlive():
-                TakeSize(SliderView.LayoutElement);
-                SliderView.SetModel(slider);
+            case DebugElements.Slider slider:
+                Show(SliderView, slider);
                 break;
-            case DebugElements.Dropdown dropdown when DropdownView.IsAlive():
-                TakeSize(DropdownView.LayoutElement);
-                DropdownView.SetModel(dropdown);
+            case DebugElements.Dropdown dropdown:
+                Show(DropdownView, dropdown);
                 break;
         }
+    }
+
+    private void Show<TModel>(BaseElementView<TModel>? view, TModel model)
+        where TModel : class, IElementModel
+    {
+        if (!view.IsAlive())
+        {
+            return;
+        }
+
+        TakeSize(view.LayoutElement);
+        view.SetModel(model);
     }
 
     private static void Deactivate(Component? view)
