@@ -120,7 +120,7 @@ public sealed class ComboManager : ComponentSingleton<ComboManager>
 
         label.GameObject.SetActive(true);
         KillLabelTweens();
-        label.Value = string.Format(CultureInfo.InvariantCulture, MultiplierFormat, CurrentComboLevel);
+        label.Value = MultiplierText;
         var scale = UiComboMultiplierSizeCurve.Evaluate(Math.Min(CurrentComboLevel / (float)MaxComboLevel, 1f));
         multiplierTween = label.Transform.ScaleTo(scale, ComboMultiplierTweenTime).SetUpdate(true);
     }
@@ -136,10 +136,12 @@ public sealed class ComboManager : ComponentSingleton<ComboManager>
         KillLabelTweens();
         resetMultiplierTween = label.Transform.ScaleTo(0f, ComboResetMultiplierTweenTime).SetUpdate(true).OnComplete(() =>
         {
-            label.Value = string.Format(CultureInfo.InvariantCulture, MultiplierFormat, CurrentComboLevel);
+            label.Value = MultiplierText;
             label.GameObject.SetActive(false);
         });
     }
+
+    private string MultiplierText => string.Format(CultureInfo.InvariantCulture, MultiplierFormat, CurrentComboLevel);
 
     public void SetDropZoneEffectGreen() => SwitchOn(DropZoneEffectCorrect);
 
@@ -161,7 +163,7 @@ public sealed class ComboManager : ComponentSingleton<ComboManager>
         SetProgress(0f);
         if (UiComboMultiplier != null)
         {
-            UiComboMultiplier.Value = string.Format(CultureInfo.InvariantCulture, MultiplierFormat, CurrentComboLevel);
+            UiComboMultiplier.Value = MultiplierText;
         }
 
         UpdateComboMultiplier();
