@@ -50,14 +50,11 @@ public class FontTests
         Assert.True(log.Contains("huge-offset.ttf"));
     }
 
-    [Fact]
-    public void The_system_font_when_present_covers_latin_and_cyrillic()
+    [SkippableFact]
+    public void The_system_font_covers_latin_and_cyrillic()
     {
         const string path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-        if (!File.Exists(path))
-        {
-            return;
-        }
+        Skip.IfNot(File.Exists(path), "DejaVu Sans is not installed at " + path);
 
         var face = TrueTypeFontFace.Load(path)!;
         var font = new UiFont("DejaVu Sans", face);
