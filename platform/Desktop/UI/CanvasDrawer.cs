@@ -15,6 +15,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
     private const int Quads = 7;
     private readonly GpuTextureCache textures = new();
     private readonly GlyphAtlasCache atlases = new();
+    private readonly CanvasMeshDrawer meshes;
     private int screenHeight;
     private int frame;
     private bool scissorOn;
@@ -23,6 +24,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
     public CanvasDrawer()
     {
         UiFontLoader.InstallSystemFont();
+        meshes = new CanvasMeshDrawer(textures);
     }
 
     public int Order => 100;
@@ -52,6 +54,12 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
                 continue;
             }
 
+            if (graphic is CanvasMeshRenderer meshGraphic)
+            {
+                DrawCanvasMesh(meshGraphic, item, tint with { A = alpha }, screenWidth);
+                continue;
+            }
+
             SetScissor(item.IsClipped, item.Clip);
             if (item.IsClipped && (item.Clip.Width <= 0f || item.Clip.Height <= 0f))
             {
@@ -72,11 +80,13 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         atlases.EndFrame();
+        meshes.ReleaseUnused(frame);
         textures.ReleaseUnused(frame);
     }
 
     public void Dispose()
     {
+        meshes.Dispose();
         atlases.Dispose();
         textures.Dispose();
     }
@@ -103,6 +113,22 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
             var yMax = (int)MathF.Ceiling(screenHeight - clip.Y);
             Raylib.BeginScissorMode(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
         }
+    }
+
+    /// <summary>A 3D mesh is clipped to its own rect (when it has an area) and to the masks above it.</summary>
+    private void DrawCanvasMesh(CanvasMeshRenderer graphic, in UiDrawItem item, Engine.Color tint, int screenWidth)
+    {
+        var own = graphic.RectTransform.GetScreenBounds();
+        var hasOwn = own.Width > 0f && own.Height > 0f;
+        var clip = item.IsClipped && hasOwn ? Rect.Intersect(item.Clip, own) : item.IsClipped ? item.Clip : own;
+        var clipped = item.IsClipped || hasOwn;
+        if (clipped && (clip.Width <= 0f || clip.Height <= 0f))
+        {
+            return;
+        }
+
+        SetScissor(clipped, clip);
+        meshes.Draw(graphic, tint, screenWidth, screenHeight, frame);
     }
 
     private void DrawMesh(Graphic graphic, Engine.Color tint)
