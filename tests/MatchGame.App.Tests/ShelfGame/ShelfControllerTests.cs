@@ -1,8 +1,10 @@
 using System.Globalization;
+using Engine;
 using Xunit;
 
 namespace MatchGame.App.Tests.ShelfGame;
 
+[Collection(ShelfTestScope.Collection)]
 public sealed class ShelfControllerTests
 {
     [Fact]
@@ -115,24 +117,27 @@ public sealed class ShelfControllerTests
         Assert.True(shelf.IsEmpty);
     }
 
-    /// <summary>No triple: spaced singles when a pair settles, and a pair standing in for a third single.</summary>
+    /// <summary>
+    /// Items of one id placed in order ("index:width"): singles spaced apart when a pair settles, and a pair
+    /// standing in for the third of two singles. Neither is a triple.
+    /// </summary>
     [Theory]
-    [InlineData("0:1,2:1,4:1", 6, 2)]
-    [InlineData("0:1,1:1", 2, 1)]
-    public void ItemsThatAreNotThreeOfOneWidthSideBySideStay(string singles, int droppedAt, int droppedWidth)
+    [InlineData("0:1,2:1,4:1,6:2")]
+    [InlineData("2:2,0:1,1:1")]
+    public void ItemsThatAreNotThreeOfOneWidthSideBySideStay(string placements)
     {
         using var scope = new ShelfTestScope();
         var (shelf, hitTester) = ShelfTestScope.Shelf(8);
-        foreach (var entry in singles.Split(','))
+        var entries = placements.Split(',');
+        foreach (var entry in entries)
         {
-            scope.Place(shelf, ShelfItemType.Small, 7, int.Parse(entry.Split(':')[0], CultureInfo.InvariantCulture));
+            var parts = entry.Split(':');
+            scope.Place(shelf, (ShelfItemType)int.Parse(parts[1], CultureInfo.InvariantCulture), 7, int.Parse(parts[0], CultureInfo.InvariantCulture));
         }
 
-        var dropped = ShelfTestScope.Item((ShelfItemType)droppedWidth, 7, shelf.Transform);
-        Assert.True(shelf.TryInsertItemBySlot(dropped, shelf.ShelfSlots[droppedAt], true, null));
-        scope.Loop.RunFor(ShelfController.SnapSeconds + ShelfController.MatchShrinkSeconds + 0.1f);
+        scope.Loop.RunFor(ShelfController.MatchShrinkSeconds + 0.1f);
 
-        Assert.Equal(singles.Split(',').Length + 1, shelf.GetNumberOfItemsOnShelf());
+        Assert.Equal(entries.Length, shelf.GetNumberOfItemsOnShelf());
         Assert.True(hitTester.Enabled);
     }
 
@@ -153,7 +158,7 @@ public sealed class ShelfControllerTests
     public void TheGeneratorRefusesASizeItDoesNotKnow()
     {
         using var scope = new ShelfTestScope();
-        var generator = new Engine.GameObject("Items").AddComponent<ShelfItemGenerator>();
+        var generator = new GameObject("Items").AddComponent<ShelfItemGenerator>();
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => generator.GetData(ShelfItemType.None));
         Assert.Equal("type", error.ParamName);
     }
