@@ -61,6 +61,20 @@ public sealed class LobbyTestScope : IDisposable
         Loop.Step();
     }
 
+    public LevelScene BuildLevel()
+    {
+        var scene = LevelScene.Build();
+        Loop.Step();
+        return scene;
+    }
+
+    /// <summary>Starts the level and runs until play is open (the figures have settled).</summary>
+    public void PlayLevel(LevelScene scene, int levelNumber)
+    {
+        scene.Session.Initialize(GameData.GetGameData(levelNumber), null);
+        Assert.True(Loop.RunUntil(() => scene.Input.IsEnabled && InputControllerPause.Initiators.Count == 0, 10f), "play did not open");
+    }
+
     public void Dispose()
     {
         Log.Dispose();
