@@ -96,9 +96,9 @@ public sealed class ProgressionMap : ComponentSingleton<ProgressionMap>
     /// <summary>Pixels over which two themes' colours blend.</summary>
     public float BlendingAreaSize { get; set; } = 600f;
 
-    public float ExpandMarginTop { get; set; } = 1400f;
+    public float ExpandMarginTop { get; set; } = 300f;
 
-    public float ExpandMarginBottom { get; set; } = 1400f;
+    public float ExpandMarginBottom { get; set; } = 300f;
 
     public float LevelUnlockingAnimationDelay { get; set; } = 0.6f;
 
