@@ -24,7 +24,7 @@ public static class MapTemplates
     public static readonly Vector2 RoadSize = new(640f, 1600f);
 
     public static readonly Vector3 ThemeItemSize = new(280f, 280f, 0f);
-    public static readonly Vector3 ThemeItemOffset = new(320f, 430f, 0f);
+    public static readonly Vector3 ThemeItemOffset = new(300f, 430f, 0f);
 
     private static readonly Color LockedRing = new(0.78f, 0.82f, 0.88f);
     private static readonly Color LockedFace = new(0.91f, 0.93f, 0.96f);
@@ -154,10 +154,10 @@ public static class MapTemplates
     public static ThemeBanner Banner(Transform parent, Material sharedBannerMaterial)
     {
         var rect = RectTransform.Create("Theme banner", parent);
-        rect.SizeDelta = new Vector2(560f, 118f);
-        var shadow = RoundedChild(rect, "Ribbon shadow", new Vector2(560f, 118f), new Vector2(0f, -10f), 44f);
+        rect.SizeDelta = new Vector2(420f, 110f);
+        var shadow = RoundedChild(rect, "Ribbon shadow", new Vector2(420f, 110f), new Vector2(0f, -10f), 44f);
         MaterialColorBinding.BindGraphic(shadow, sharedBannerMaterial, MapColorChanger.SecondaryColorProperty);
-        var ribbon = RoundedChild(rect, "Ribbon", new Vector2(560f, 118f), Vector2.Zero, 44f);
+        var ribbon = RoundedChild(rect, "Ribbon", new Vector2(420f, 110f), Vector2.Zero, 44f);
         MaterialColorBinding.BindGraphic(ribbon, sharedBannerMaterial, MapColorChanger.PrimaryColorProperty);
         var label = Label(rect, "Name", 50f, Color.White);
         var banner = rect.GameObject.AddComponent<ThemeBanner>();
