@@ -44,6 +44,31 @@ public class PreferencesTests
         Assert.Equal(3, Preferences.GetInt("b"));
     }
 
+    [Fact]
+    public void Saves_inside_a_deferred_scope_reach_the_disk_together_when_the_outermost_scope_ends()
+    {
+        using var loop = new HeadlessLoop();
+        var outer = Preferences.DeferSaves();
+        Preferences.SetInt("stars", 0);
+        Preferences.Save();
+        using (Preferences.DeferSaves())
+        {
+            Preferences.SetInt("coins", 50);
+            Preferences.Save();
+        }
+
+        Assert.False(File.Exists(Preferences.FilePath)); // a kill now loses both, never one of them
+        outer.Dispose();
+        outer.Dispose();
+        Preferences.Reload();
+        Assert.Equal((0, 50), (Preferences.GetInt("stars", -1), Preferences.GetInt("coins")));
+
+        Preferences.SetInt("coins", 60);
+        Preferences.Save(); // no scope open: written at once
+        Preferences.Reload();
+        Assert.Equal(60, Preferences.GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("{\"a\": {\"int\": 4}")]
     [InlineData("not json at all")]
