@@ -11,7 +11,8 @@ namespace MatchGame;
 
 /// <summary>
 /// Closes the play field with six invisible walls refitted to the screen (the top bar, the bottom bar with
-/// the drop zone, the safe areas and the banner), and answers the field's geometric questions.
+/// the drop zone, the safe areas and the banner) and a gate across the drop zone's mouth that only loose
+/// figures meet, and answers the field's geometric questions.
 /// </summary>
 public sealed class FieldScaler : Component
 {
