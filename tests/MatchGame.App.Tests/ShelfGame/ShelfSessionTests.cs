@@ -3,11 +3,12 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Quillomar.UI;
+using MatchGame.App.Tests.Support;
 using Xunit;
 
 namespace MatchGame.App.Tests.ShelfGame;
 
-[Collection(ShelfTestScope.Collection)]
+[Collection(GameStatics.Name)]
 public sealed class ShelfSessionTests
 {
     private static readonly ShelfLayoutSettings TwoSmallShelves = new() { Shelves = 2, Slots = 4, SmallSets = 1 };

@@ -4,6 +4,7 @@ using Engine.UI;
 using Quillomar;
 using Quillomar.Ads;
 using Quillomar.UI;
+using MatchGame.App.Tests.Support;
 using TestSupport;
 using Xunit;
 
@@ -15,9 +16,6 @@ namespace MatchGame.App.Tests.ShelfGame;
 /// </summary>
 public sealed class ShelfTestScope : IDisposable
 {
-    /// <summary>The engine is one per process: the shelf-game tests run one after another.</summary>
-    public const string Collection = "Headless engine";
-
     private readonly bool previousEcho = EngineLog.EchoToConsole;
 
     public ShelfTestScope(int seed = 12345)
@@ -31,8 +29,7 @@ public sealed class ShelfTestScope : IDisposable
         Localization.Reset();
         Input = new ScriptedInput();
         Log = new LogCapture();
-        Analytics.Init();
-        SDK.Analytics = Analytics;
+        Analytics = RecordingAnalytics.Install();
         SDK.Ads = Ads;
         GameShell.Transitions = Shell;
     }
@@ -43,7 +40,7 @@ public sealed class ShelfTestScope : IDisposable
 
     public LogCapture Log { get; }
 
-    public RecordingAnalytics Analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; }
 
     public RecordingAds Ads { get; } = new();
 
@@ -160,25 +157,6 @@ public sealed class ShelfTestScope : IDisposable
         OnlineServiceLocator.Reset();
         Loop.Dispose();
         EngineLog.EchoToConsole = previousEcho;
-    }
-
-    /// <summary>The SDK's analytics facade keeping every event it is handed.</summary>
-    public sealed class RecordingAnalytics : Quillomar.Analytics
-    {
-        private readonly Tracker tracker = new();
-
-        public List<Event> Events => tracker.Events;
-
-        public override List<AnalyticsTracker> SetupTrackerList() => new() { tracker };
-
-        public List<Event> Named(string name) => Events.Where(e => e.Name == name).ToList();
-
-        private sealed class Tracker : AnalyticsTracker
-        {
-            public List<Event> Events { get; } = new();
-
-            public override void LogEventImplementation(Event analyticsEvent, DateTime? customTimestamp) => Events.Add(analyticsEvent);
-        }
     }
 
     /// <summary>Interstitials that end at once, each recorded by placement.</summary>
