@@ -32,6 +32,7 @@ public sealed class ShelfGameController : Component
 
     private readonly List<RaycastResult> hits = new();
     private Random random = new();
+    private ShelfItem? draggedItem;
     private bool leaving;
     private bool won;
 
@@ -230,7 +231,8 @@ public sealed class ShelfGameController : Component
 
     public void OnBeginDragEvent(PointerEventData eventData, ShelfItem item)
     {
-        if (leaving || won || DragArea == null)
+        // One item at a time: a second finger's drag is refused while one is held.
+        if (leaving || won || DragArea == null || draggedItem != null)
         {
             return;
         }
@@ -242,6 +244,7 @@ public sealed class ShelfGameController : Component
             return;
         }
 
+        draggedItem = item;
         PreviousShelf = shelf;
         PreviousShelfSlot = slot;
         shelf.RemoveItem(item);
@@ -252,7 +255,7 @@ public sealed class ShelfGameController : Component
 
     public void OnEndDragEvent(PointerEventData eventData, ShelfItem item)
     {
-        if (PreviousShelf == null || PreviousShelfSlot == null)
+        if (item != draggedItem || PreviousShelf == null || PreviousShelfSlot == null)
         {
             return;
         }
@@ -289,6 +292,7 @@ public sealed class ShelfGameController : Component
 
         PreviousShelf = null;
         PreviousShelfSlot = null;
+        draggedItem = null;
     }
 
     /// <summary>Puts the dragged item back where it came from; not a move.</summary>

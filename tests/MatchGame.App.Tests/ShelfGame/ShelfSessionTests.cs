@@ -88,6 +88,27 @@ public sealed class ShelfSessionTests
     }
 
     [Fact]
+    public void WhileOneItemIsHeldASecondFingersDragIsRefused()
+    {
+        using var scope = new ShelfTestScope();
+        var session = scope.Open(TwoSmallShelves).ShelfGameController!;
+        var items = ShelfTestScope.Items(session);
+        scope.Arrange(session, (0, 0, items[0]), (1, 0, items[1]), (1, 2, items[2]));
+        var finger = new PointerEventData(0);
+        var second = new PointerEventData(1);
+
+        session.OnBeginDragEvent(finger, items[0]);
+        session.OnBeginDragEvent(second, items[1]);
+        items[1].Draggable!.OnDrag(second);
+        session.OnEndDragEvent(second, items[1]);
+
+        Assert.Equal(items[1], session.Shelves[1].ShelfSlots[0].CurrentItem);
+        Assert.Equal(session.Shelves[1].ShelfSlots[0].Transform, items[1].Transform.Parent);
+        Assert.Equal(session.DragArea, items[0].Transform.Parent);
+        Assert.Equal(0, session.ScoreController!.CurrentScore);
+    }
+
+    [Fact]
     public void TheLastTripleWinsAndTheWinScreenShowsTheMovesThenLeavesForTheLobbyOnce()
     {
         using var scope = new ShelfTestScope();
