@@ -31,7 +31,7 @@ internal static class KillTrial
                 throw new TimeoutException(kind + " wrote nothing: " + writer.StandardError.ReadToEnd());
             }
 
-            // The test's own thread waits a random moment of real time before the kill; no frame runs here.
+            // The kill lands at a random real moment of a real child process; no game clock is involved.
 #pragma warning disable RS0030
             Thread.Sleep(new Random(seed).Next(0, 250));
 #pragma warning restore RS0030
