@@ -53,6 +53,53 @@ public sealed class ShelfSessionTests
     }
 
     [Fact]
+    public void ShippedBoardsAreDealtWithoutStartingTriples()
+    {
+        for (var seed = 1; seed <= 200; seed++)
+        {
+            using var scope = new ShelfTestScope(seed);
+            var session = scope.Open().ShelfGameController!;
+            scope.Loop.RunFor(ShelfController.SnapSeconds + ShelfController.MatchShrinkSeconds + 0.1f);
+
+            Assert.Equal(3 * (4 + 2 + 1), ShelfTestScope.Items(session).Count);
+            foreach (var shelf in session.Shelves)
+            {
+                for (var width = 1; width <= 3; width++)
+                {
+                    var middle = shelf.GetMiddleTripleIndex(width);
+                    Assert.False(middle >= 0 && shelf.ShelfSlots[middle].CurrentItem!.Width == width, "seed " + seed + ": a triple of width " + width);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void AStartingTripleIsBrokenBySwappingItsMiddleWithAnotherShelfsItem()
+    {
+        using var scope = new ShelfTestScope();
+        var content = new ShelfGameContent { SmallItems = new List<int> { 1, 2 } };
+        var session = scope.Open(new ShelfLayoutSettings { Shelves = 2, Slots = 4, SmallSets = 2 }, content).ShelfGameController!;
+        var ones = ShelfTestScope.Items(session).Where(i => i.ItemID == 1).ToList();
+        var twos = ShelfTestScope.Items(session).Where(i => i.ItemID == 2).ToList();
+        ShelfTestScope.Rearrange(session, (0, 0, ones[0]), (0, 1, ones[1]), (0, 2, ones[2]), (1, 0, twos[0]), (1, 2, twos[1]), (1, 3, twos[2]));
+
+        // The other shelf is a random pick, so a pass may skip the shelf with the triple.
+        var passes = 1;
+        while (!session.FindAndRemoveTriples(ShelfItemType.Small))
+        {
+            Assert.True(++passes < 64, "no swap in 64 passes");
+        }
+
+        scope.Loop.RunFor(ShelfController.SnapSeconds + ShelfController.MatchShrinkSeconds + 0.1f);
+
+        Assert.Equal(6, ShelfTestScope.Items(session).Count);
+        Assert.Equal(2, session.Shelves[0].ShelfSlots[1].Id);
+        Assert.Equal(1, session.Shelves[1].ShelfSlots.Count(s => s.Id == 1));
+        Assert.All(session.Shelves, s => Assert.Equal(-1, s.GetMiddleTripleIndex(1)));
+        Assert.False(session.FindAndRemoveTriples(ShelfItemType.Small));
+    }
+
+    [Fact]
     public void ADropBackOnItsOwnSlotOrOffTheShelvesIsNoMoveAndADropOnAFreeSlotIsOne()
     {
         using var scope = new ShelfTestScope();

@@ -114,6 +114,13 @@ public sealed class ShelfTestScope : IDisposable
     /// <summary>Takes every item off the shelves and puts each where the test wants it, then lets them settle.</summary>
     public void Arrange(ShelfGameController session, params (int Shelf, int Slot, ShelfItem Item)[] places)
     {
+        Rearrange(session, places);
+        Loop.RunFor(ShelfController.SnapSeconds + 0.05f);
+    }
+
+    /// <summary>As <see cref="Arrange"/>, but the items are still settling (their match checks are to come).</summary>
+    public static void Rearrange(ShelfGameController session, params (int Shelf, int Slot, ShelfItem Item)[] places)
+    {
         foreach (var item in Items(session))
         {
             session.FindShelfWithItem(item)!.RemoveItem(item);
@@ -123,8 +130,6 @@ public sealed class ShelfTestScope : IDisposable
         {
             Assert.True(session.Shelves[shelf].TryInsertItemBySlot(item, session.Shelves[shelf].ShelfSlots[slot], true, null));
         }
-
-        Loop.RunFor(ShelfController.SnapSeconds + 0.05f);
     }
 
     /// <summary>A finger drags the item onto a screen point and lets go, then the drop settles.</summary>
