@@ -1,3 +1,4 @@
+using MatchGame.Tests.Support;
 using System.Numerics;
 using Engine;
 using Engine.UI;
