@@ -6,10 +6,13 @@ namespace Bench;
 
 /// <summary>
 /// Cold timings of one level start in a fresh process (run it several times and take the median): the level
-/// scene build, the session start of the largest level and its first frames. Run with "first-frame".
+/// scene build with its HUD, the session start of the largest level and its first frames, then the bytes allocated by ten
+/// seconds of steady frames. Run with "first-frame".
 /// </summary>
 public static class FirstFrameProbe
 {
+    private const int SteadyFrames = 600;
+
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
@@ -24,6 +27,7 @@ public static class FirstFrameProbe
 
         var watch = Stopwatch.StartNew();
         var scene = LevelScene.Build();
+        LevelHud.Build(scene);
         var build = watch.Elapsed;
         Frame(clock);
         var sceneFrame = watch.Elapsed;
@@ -34,8 +38,23 @@ public static class FirstFrameProbe
         Frame(clock);
         var second = watch.Elapsed;
 
+        // Then steady play: the pile settled, the clock text changing once a second.
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            Frame(clock);
+        }
+
+        var clockBefore = scene.Timer.TimeRemaining;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < SteadyFrames; i++)
+        {
+            Frame(clock);
+        }
+
+        var steady = GC.GetAllocatedBytesForCurrentThread() - before;
+        var ticked = clockBefore - scene.Timer.TimeRemaining;
         Console.WriteLine(FormattableString.Invariant(
-            $"scene build {Ms(build):F1} ms | scene first frame {Ms(sceneFrame - build):F1} ms | level start {Ms(start - sceneFrame):F1} ms | level first frame {Ms(first - start):F1} ms | second frame {Ms(second - first):F1} ms"));
+            $"scene build {Ms(build):F1} ms | scene first frame {Ms(sceneFrame - build):F1} ms | level start {Ms(start - sceneFrame):F1} ms | level first frame {Ms(first - start):F1} ms | second frame {Ms(second - first):F1} ms | {steady} B allocated over {SteadyFrames} steady frames (clock ran {ticked:F1} s)"));
         GameLoop.Reset();
         DataFolder.Configure(null);
         Directory.Delete(dataFolder, recursive: true);
