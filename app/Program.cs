@@ -19,7 +19,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--map-sample [--unlocked K]]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--map-sample [--unlocked K] [--fps]]");
             return 2;
         }
 
@@ -36,7 +36,7 @@ public static class Program
 
         if (options.GameArguments.Contains(ProgressionMap.MapSampleScene.Option))
         {
-            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Build(level, ProgressionMap.MapSampleScene.ParseUnlocked(options.GameArguments)));
+            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Run(level, options.GameArguments));
         }
 
         if (options.GameArguments.Contains("--figure-sheet"))
