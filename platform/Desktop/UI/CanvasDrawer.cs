@@ -17,6 +17,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
     private const int Quads = 7;
     private readonly GpuTextureCache textures = new();
     private readonly GlyphAtlasCache atlases = new();
+    private readonly CanvasMeshDrawer meshes;
     private int screenHeight;
     private int frame;
     private bool scissorOn;
@@ -35,6 +36,8 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         {
             UiFontLoader.InstallSystemFont();
         }
+
+        meshes = new CanvasMeshDrawer(textures);
     }
 
     public int Order => 100;
@@ -51,6 +54,16 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         for (var i = UiSystem.WorldItemCount; i < list.Count; i++)
         {
             var item = list[i];
+            if (item.Graphic is CanvasMeshRenderer meshGraphic)
+            {
+                if (TryGetTint(item, out var meshTint))
+                {
+                    DrawCanvasMesh(meshGraphic, item, meshTint, screenWidth);
+                }
+
+                continue;
+            }
+
             SetScissor(item.IsClipped, item.Clip);
             if (item.IsClipped && (item.Clip.Width <= 0f || item.Clip.Height <= 0f))
             {
@@ -64,6 +77,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         atlases.EndFrame();
+        meshes.ReleaseUnused(frame);
         textures.ReleaseUnused(frame);
     }
 
@@ -108,33 +122,42 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
 
     public void Dispose()
     {
+        meshes.Dispose();
         atlases.Dispose();
         textures.Dispose();
     }
 
     private void DrawItem(in UiDrawItem item)
     {
-        var graphic = item.Graphic;
-        if (!item.Visible || !graphic.IsAlive() || !graphic.IsActiveAndEnabled)
+        if (!TryGetTint(item, out var tint))
         {
             return;
         }
 
-        var tint = graphic.TintColor;
-        var alpha = item.Alpha * tint.A;
-        if (alpha <= 0.001f)
+        if (item.Graphic is Text text)
         {
-            return;
-        }
-
-        if (graphic is Text text)
-        {
-            DrawText(text, tint with { A = alpha });
+            DrawText(text, tint);
         }
         else
         {
-            DrawMesh(graphic, tint with { A = alpha });
+            DrawMesh(item.Graphic, tint);
         }
+    }
+
+    /// <summary>The item's tint with its faded alpha, or false when it would not show.</summary>
+    private static bool TryGetTint(in UiDrawItem item, out Engine.Color tint)
+    {
+        var graphic = item.Graphic;
+        tint = default;
+        if (!item.Visible || !graphic.IsAlive() || !graphic.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var own = graphic.TintColor;
+        var alpha = item.Alpha * own.A;
+        tint = own with { A = alpha };
+        return alpha > 0.001f;
     }
 
     private void SetScissor(bool on, Rect clip)
@@ -159,6 +182,22 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
             var yMax = (int)MathF.Ceiling(screenHeight - clip.Y);
             Raylib.BeginScissorMode(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
         }
+    }
+
+    /// <summary>A 3D mesh is clipped to its own rect (when it has an area) and to the masks above it.</summary>
+    private void DrawCanvasMesh(CanvasMeshRenderer graphic, in UiDrawItem item, Engine.Color tint, int screenWidth)
+    {
+        var own = graphic.RectTransform.GetScreenBounds();
+        var hasOwn = own.Width > 0f && own.Height > 0f;
+        var clip = item.IsClipped && hasOwn ? Rect.Intersect(item.Clip, own) : item.IsClipped ? item.Clip : own;
+        var clipped = item.IsClipped || hasOwn;
+        if (clipped && (clip.Width <= 0f || clip.Height <= 0f))
+        {
+            return;
+        }
+
+        SetScissor(clipped, clip);
+        meshes.Draw(graphic, tint, screenWidth, screenHeight, frame);
     }
 
     private void DrawMesh(Graphic graphic, Engine.Color tint)

@@ -175,7 +175,7 @@ public static class UiSystem
         if (clipsChildren && camera == null && node is RectTransform rect)
         {
             var bounds = rect.GetScreenBounds();
-            clip = clipped ? Intersect(clip, bounds) : bounds;
+            clip = clipped ? Rect.Intersect(clip, bounds) : bounds;
             clipped = true;
         }
 
@@ -184,15 +184,6 @@ public static class UiSystem
         {
             Walk(children[i], canvas, sortingCanvas, alpha, blocks, clipped, clip, camera, layerRoot: false);
         }
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var x = Math.Max(a.X, b.X);
-        var y = Math.Max(a.Y, b.Y);
-        var xMax = Math.Min(a.XMax, b.XMax);
-        var yMax = Math.Min(a.YMax, b.YMax);
-        return new Rect(x, y, Math.Max(0f, xMax - x), Math.Max(0f, yMax - y));
     }
 
     private static void Clear()
