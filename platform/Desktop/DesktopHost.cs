@@ -24,6 +24,13 @@ public static class DesktopHost
     public static int Run(HostOptions options, string title, Action buildScene)
     {
         DataFolder.Configure(options.DataDir);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // The window library fails hard without a display; say what to do instead.
+            Console.Error.WriteLine("There is no display to open the window on: run it in a desktop session, or headless with xvfb-run -a.");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var multisampled = options.Antialiasing == Antialiasing.Msaa || (options.Antialiasing == Antialiasing.Auto && !GlRenderer.SoftwareExpected());
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0) | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
