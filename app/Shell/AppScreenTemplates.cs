@@ -18,6 +18,11 @@ public static class AppScreenTemplates
             yield return template;
         }
 
+        foreach (var template in ShelfGameScreens.All)
+        {
+            yield return template;
+        }
+
         foreach (var template in StandInScreen<Quillomar.UI.EmptyIntent>.Templates)
         {
             yield return template;

@@ -6,8 +6,8 @@ using Quillomar.UI;
 namespace MatchGame;
 
 // Stand-ins for screens that are not built yet. Each is plainly labelled "Stand-in" in the window and
-// carries only the buttons the flow needs. A real screen replaces one by taking over its name (the lobby,
-// the shelf game) or by its one routing line in ShellScreens (the level-end, shop and lives popups).
+// carries only the buttons the flow needs. A real screen replaces one by taking over its name (the lobby) or by
+// its one routing line in ShellScreens (the level-end, shop and lives popups).
 
 /// <summary>Stand-in lobby: a Play button that starts the opened level (or continues its save).</summary>
 public sealed class LobbyScreen : StandInScreen<EmptyIntent>
@@ -16,14 +16,6 @@ public sealed class LobbyScreen : StandInScreen<EmptyIntent>
 
     protected override void AddButtons(Action<string, Action> add) =>
         add("Play", static () => TransitionsController.ToGame(SaveManager.LoadGame()));
-}
-
-/// <summary>Stand-in shelf game: a button back to the lobby.</summary>
-public sealed class ShelfGameScreen : StandInScreen<EmptyIntent>
-{
-    public override string Title => "Shelf game";
-
-    protected override void AddButtons(Action<string, Action> add) => add("Lobby", TransitionsController.ToLobby);
 }
 
 public sealed class StandInWinScreen : StandInScreen<WinScreenIntent>
@@ -88,7 +80,7 @@ public sealed class StandInPurchasePopup : StandInScreen<SuccessfulPurchasePopup
 
 /// <summary>
 /// The shape every stand-in shares: a card saying "Stand-in" and what it stands for, and a row of buttons.
-/// Popups stand over the screen below; the lobby and shelf stand-ins fill the window.
+/// Popups stand over the screen below; the lobby stand-in fills the window.
 /// </summary>
 public abstract class StandInScreen<TIntent> : UIScreen<TIntent>
 {
@@ -165,7 +157,6 @@ internal static class StandInTemplates
     public static readonly ScreenTemplate[] All =
     {
         ScreenTemplate.Of("LobbyScreen", static parent => StandInScreen<EmptyIntent>.Build<LobbyScreen>(parent, fullScreen: true)),
-        ScreenTemplate.Of("ShelfGameScreen", static parent => StandInScreen<EmptyIntent>.Build<ShelfGameScreen>(parent, fullScreen: true)),
         ScreenTemplate.Of("StandInWinScreen", static parent => StandInScreen<WinScreenIntent>.Build<StandInWinScreen>(parent, fullScreen: false)),
         ScreenTemplate.Of("StandInGameOverPopup", static parent => StandInScreen<GameOverPopupIntent>.Build<StandInGameOverPopup>(parent, fullScreen: false)),
         ScreenTemplate.Of("StandInPausePopup", static parent => StandInScreen<GamePausePopupIntent>.Build<StandInPausePopup>(parent, fullScreen: false)),

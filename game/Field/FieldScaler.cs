@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -9,16 +11,31 @@ namespace MatchGame;
 
 /// <summary>
 /// Closes the play field with six invisible walls refitted to the screen (the top bar, the bottom bar with
-/// the drop zone, the safe areas and the banner), and answers the field's geometric questions.
+/// the drop zone, the safe areas and the banner) and a gate across the drop zone's mouth that only loose
+/// figures meet, and answers the field's geometric questions.
 /// </summary>
 public sealed class FieldScaler : Component
 {
+    /// <summary>
+    /// The drop-zone gate's own layer: only figures lying loose (the "Figure" layer) meet it, so figures
+    /// sliding or tumbling off the pile stop at the drop zone's mouth, while held, flying, thrown and
+    /// bounced figures pass.
+    /// </summary>
+    public const int DropZoneGateLayer = 12;
+
+    /// <summary>How far the gate reaches from the field's near edge into the drop zone.</summary>
+    public const float DropZoneGateDepth = 1f;
+
+    /// <summary>How far past the field's near edge a figure's centre is clear of the gate: more than any figure's half size.</summary>
+    public const float DropZoneGateClearance = 1.5f;
+
     private BoxCollider? topWall;
     private BoxCollider? leftWall;
     private BoxCollider? rightWall;
     private BoxCollider? bottomLeftWall;
     private BoxCollider? bottomCenterWall;
     private BoxCollider? bottomRightWall;
+    private BoxCollider? dropZoneGate;
     private int terrainLayerMask;
     private float cameraHeightUnits;
     private float cameraWidthUnits;
@@ -82,6 +99,20 @@ public sealed class FieldScaler : Component
 
     public bool IsPointInsideWalls(Vector3 point) => CurrentLayout().IsPointInsideWalls(point);
 
+    /// <summary>Whether a figure centred here no longer reaches into the drop-zone gate (true without walls).</summary>
+    public bool IsClearOfDropZoneGate(Vector3 point)
+    {
+        if (dropZoneGate == null)
+        {
+            return true;
+        }
+
+        var gate = dropZoneGate.Bounds;
+        return point.Z >= gate.Max.Z + DropZoneGateClearance
+            || point.X <= gate.Min.X - DropZoneGateClearance
+            || point.X >= gate.Max.X + DropZoneGateClearance;
+    }
+
     /// <summary>Top bar height + top safe-area padding + the top wall offset, in world units.</summary>
     public float CalculateTopWallHeight(RectTransform top)
     {
@@ -96,6 +127,50 @@ public sealed class FieldScaler : Component
         EnsureMeasured();
         FindPaddings();
         return Height(bottom.Size.Y) + BottomSafeAreaPadding() + Settings.BottomSideWallsOffset;
+    }
+
+    /// <summary>
+    /// The walls for the debug report, one line each: name, world position x, y, z and box size x, y, z,
+    /// in the invariant culture.
+    /// </summary>
+    public string GetDebugState()
+    {
+        var text = new StringBuilder();
+        foreach (var (name, wall) in DebugWalls())
+        {
+            var position = wall?.Transform.Position ?? Vector3.Zero;
+            var size = wall?.Size ?? Vector3.Zero;
+            text.Append(string.Format(CultureInfo.InvariantCulture, "{0}: {1} {2} {3} {4} {5} {6}\n", name, position.X, position.Y, position.Z, size.X, size.Y, size.Z));
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Puts the walls where a recorded debug state had them; a line that does not read is logged and skipped.</summary>
+    public void LoadDebugState(string state)
+    {
+        var walls = DebugWalls();
+        foreach (var line in state.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var colon = line.IndexOf(':', StringComparison.Ordinal);
+            var values = colon < 0 ? Array.Empty<string>() : line[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var numbers = new float[6];
+            var read = values.Length == 6;
+            for (var i = 0; read && i < 6; i++)
+            {
+                read = float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]);
+            }
+
+            var wall = colon < 0 ? null : Array.Find(walls, w => w.Name == line[..colon]).Wall;
+            if (!read || wall == null)
+            {
+                Logger.Error("[DebugReport] A recorded wall line does not read and is skipped: " + line);
+                continue;
+            }
+
+            wall.Transform.Position = new Vector3(numbers[0], numbers[1], numbers[2]);
+            wall.Size = new Vector3(numbers[3], numbers[4], numbers[5]);
+        }
     }
 
     /// <summary>A vertical length on the canvas in world units, always positive.</summary>
@@ -113,6 +188,10 @@ public sealed class FieldScaler : Component
         bottomLeftWall = CreateWall("BottomLeftWall");
         bottomCenterWall = CreateWall("BottomCenterWall");
         bottomRightWall = CreateWall("BottomRightWall");
+        dropZoneGate = CreateWall("DropZoneGate");
+        dropZoneGate.GameObject.Layer = DropZoneGateLayer;
+        Physics.IgnoreLayerCollision(DropZoneGateLayer, PhysicsLayers.SelectedFigure);
+        Physics.IgnoreLayerCollision(DropZoneGateLayer, PhysicsLayers.ThrownFigure);
     }
 
     protected override void Start() => EnsureMeasured();
@@ -123,6 +202,12 @@ public sealed class FieldScaler : Component
         wall.Transform.SetParent(Transform, worldPositionStays: false);
         return wall.AddComponent<BoxCollider>();
     }
+
+    private (string Name, BoxCollider? Wall)[] DebugWalls() => new[]
+    {
+        ("topWall", topWall), ("bottomLeftWall", bottomLeftWall), ("bottomRightWall", bottomRightWall),
+        ("bottomCenterWall", bottomCenterWall), ("leftWall", leftWall), ("rightWall", rightWall),
+    };
 
     private void EnsureMeasured()
     {
@@ -233,6 +318,7 @@ public sealed class FieldScaler : Component
         Place(bottomLeftWall, layout.BottomLeft);
         Place(bottomCenterWall, layout.BottomCenter);
         Place(bottomRightWall, layout.BottomRight);
+        Place(dropZoneGate, layout.DropZoneGate(DropZoneGateDepth, Settings.WallsHeight));
     }
 
     private static void Place(BoxCollider? wall, WallPlacement placement)

@@ -284,6 +284,19 @@ public sealed class FileDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void ADownloadedTextureIsClampedAndNoLongerReadable()
+    {
+        server.Serve("/shop/coins.png", TestImages.Png(4, 4));
+
+        var texture = Await(downloader.DownloadTexture(server.Url("/shop/coins.png")))!;
+
+        Assert.Equal(TextureWrapMode.Clamp, texture.WrapMode);
+        Assert.False(texture.IsReadable);
+        Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
+        Assert.Equal(16, texture.Pixels.Length);
+    }
+
+    [Fact]
     public void TexturesAreSharedPerUrlUntilRemovedFromTheCache()
     {
         server.Serve("/shop/coins.png", TestImages.Png(4, 4));
@@ -342,6 +355,7 @@ public sealed class FileDownloaderTests : IDisposable
     /// timeout fires while the loopback transfer takes its (real) time; the wall-clock limit only
     /// keeps a broken test from hanging.
     /// </summary>
+#pragma warning disable RS0030 // the real-time guard of real loopback I/O
     private bool Pump(Func<bool> condition, bool advanceClock = false)
     {
         var limit = Stopwatch.StartNew();
@@ -358,4 +372,5 @@ public sealed class FileDownloaderTests : IDisposable
 
         return true;
     }
+#pragma warning restore RS0030
 }
