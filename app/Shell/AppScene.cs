@@ -12,9 +12,25 @@ namespace MatchGame;
 /// </summary>
 public static class AppScene
 {
-    public static MatchGameApplication Build(AppStartOptions options)
+    /// <summary>
+    /// Builds the canvas with the splash on it at once, so the first frame drawn is the splash; the
+    /// application (and with it the SDK's start-up) is created on the frame after that one was drawn.
+    /// </summary>
+    public static void BuildWithSplashFirst(AppStartOptions options)
     {
         var navigation = NavigationCanvas.Create(AppScreenTemplates.All());
+        navigation.Push<SplashScreen>(false);
+        navigation.GameObject.AddComponent(new AfterFirstFrame(() =>
+        {
+            Logger.Debug("[App] Splash drawn " + StartupTime.GetTimeFromStartup() + " ms after the process started");
+            Build(options, navigation);
+        }));
+    }
+
+    public static MatchGameApplication Build(AppStartOptions options) => Build(options, NavigationCanvas.Create(AppScreenTemplates.All()));
+
+    private static MatchGameApplication Build(AppStartOptions options, NavigationScreen navigation)
+    {
         var screenManager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
         screenManager.Canvas = navigation.GetComponent<Engine.UI.Canvas>();
 
