@@ -203,8 +203,12 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         var vertices = mesh.Vertices;
         var matrix = graphic.Transform.LocalToWorldMatrix;
         Rlgl.CheckRenderBatchLimit(indices.Count);
-        Rlgl.SetTexture(textures.Get(graphic.MainTexture, frame, textures.White).Id);
+        var textureId = textures.Get(graphic.MainTexture, frame, textures.White).Id;
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(Triangles);
+
+        // A change of mode starts a draw with the default texture: name the texture again for it.
+        Rlgl.SetTexture(textureId);
         for (var i = 0; i < indices.Count; i++)
         {
             var v = vertices[indices[i]];
@@ -322,6 +326,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0);
         Vertex(tl);
