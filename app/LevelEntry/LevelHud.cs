@@ -93,7 +93,9 @@ public sealed class LevelHud : Component
         if (seconds != shownSeconds)
         {
             shownSeconds = seconds;
-            timer.Value = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60, seconds % 60);
+            Span<char> clock = stackalloc char[16];
+            clock.TryWrite(CultureInfo.InvariantCulture, $"{seconds / 60:D2}:{seconds % 60:D2}", out var written);
+            timer.SetCharacters(clock[..written]);
         }
     }
 

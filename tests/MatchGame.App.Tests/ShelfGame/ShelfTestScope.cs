@@ -15,6 +15,9 @@ namespace MatchGame.App.Tests.ShelfGame;
 /// </summary>
 public sealed class ShelfTestScope : IDisposable
 {
+    /// <summary>The engine is one per process: the shelf-game tests run one after another.</summary>
+    public const string Collection = "Headless engine";
+
     private readonly bool previousEcho = EngineLog.EchoToConsole;
 
     public ShelfTestScope(int seed = 12345)
