@@ -203,8 +203,12 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         var vertices = mesh.Vertices;
         var matrix = graphic.Transform.LocalToWorldMatrix;
         Rlgl.CheckRenderBatchLimit(indices.Count);
-        Rlgl.SetTexture(textures.Get(graphic.MainTexture, frame, textures.White).Id);
+        var texture = textures.Get(graphic.MainTexture, frame, textures.White).Id;
+
+        // Begin resets the texture of a draw whose mode changes; set again after it, the texture stays.
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(texture);
         for (var i = 0; i < indices.Count; i++)
         {
             var v = vertices[indices[i]];
