@@ -22,14 +22,6 @@ public sealed class LobbyScreen : UIScreen<EmptyIntent>
     public const string GameStartNewPlacement = "game_start_new";
     public const string GameStartContinuePlacement = "game_start_continue";
     public const string AppStartSource = "App_Start";
-    public const string ExitTitleKey = "lobby/exit_title";
-    public const string ExitMessageKey = "lobby/exit_message";
-    public const string ContinueTitleKey = "lobby/continue_title";
-    public const string ContinueMessageKey = "lobby/continue_message";
-    public const string NotEnoughStarsTitleKey = "lobby/not_enough_stars_title";
-    public const string NotEnoughStarsMessageKey = "lobby/not_enough_stars_message";
-    public const string LivesFullTitleKey = "lobby/lives_full_title";
-    public const string LivesFullMessageKey = "lobby/lives_full_message";
 
     private readonly Map? progressionMap = Map.Instance;
     private LivesManager? lives;
@@ -101,12 +93,7 @@ public sealed class LobbyScreen : UIScreen<EmptyIntent>
         }
 
         exitPopupOpen = true;
-        var asked = Routes.ShowExitGamePopup(new SimplePopupIntent
-        {
-            TitleKey = ExitTitleKey,
-            MessageKey = ExitMessageKey,
-            YesButtonAction = Application.Quit,
-        });
+        var asked = Routes.ShowExitGamePopup(new SimplePopupIntent { YesButtonAction = Application.Quit });
         WhenDone(asked, () => exitPopupOpen = false);
     }
 
@@ -138,7 +125,7 @@ public sealed class LobbyScreen : UIScreen<EmptyIntent>
 
         if (lives!.IsLivesMaxAmount)
         {
-            Routes.ShowLivesFullPopup(new SimplePopupIntent { TitleKey = LivesFullTitleKey, MessageKey = LivesFullMessageKey, HasNoButton = false }).Forget();
+            Routes.ShowLivesFullPopup(new SimplePopupIntent { HasNoButton = false }).Forget();
         }
         else if (lives.Lives > 0)
         {
@@ -192,8 +179,6 @@ public sealed class LobbyScreen : UIScreen<EmptyIntent>
         var answered = false;
         var asked = Routes.ShowContinueGamePopup(new SimplePopupIntent
         {
-            TitleKey = ContinueTitleKey,
-            MessageKey = ContinueMessageKey,
             YesButtonAction = () =>
             {
                 answered = true;
@@ -225,7 +210,7 @@ public sealed class LobbyScreen : UIScreen<EmptyIntent>
         {
             if (Routes != null)
             {
-                await Routes.ShowNotEnoughStarsPopup(new SimplePopupIntent { TitleKey = NotEnoughStarsTitleKey, MessageKey = NotEnoughStarsMessageKey, HasNoButton = false });
+                await Routes.ShowNotEnoughStarsPopup(new SimplePopupIntent { HasNoButton = false });
             }
 
             return;

@@ -24,27 +24,29 @@ public static class LobbyTemplate
     private static readonly Color Track = Color.FromBytes(225, 220, 236);
     private static readonly Color PlayGreen = Color.FromBytes(76, 175, 80);
 
-    public static ScreenTemplate For(ILobbyRoutes routes) => ScreenTemplate.Of("LobbyScreen", parent => Build(parent, routes));
+    /// <param name="routes">The routes of each new lobby screen.</param>
+    public static ScreenTemplate For(Func<LobbyScreen, ILobbyRoutes> routes) => ScreenTemplate.Of("LobbyScreen", parent => Build(parent, routes));
 
-    public static LobbyScreen Build(Transform parent, ILobbyRoutes routes)
+    public static LobbyScreen Build(Transform parent, Func<LobbyScreen, ILobbyRoutes> routes)
     {
         var root = UiBuilder.Fill(parent, "LobbyScreen");
-        var screen = new LobbyScreen { Routes = routes, AndroidBackClosesScreen = false };
+        var screen = new LobbyScreen { AndroidBackClosesScreen = false };
+        screen.Routes = routes(screen);
 
         var top = UiBuilder.Row(root, "Top Bar", 28f, 140f, 28f);
-        var livesPill = PillButton(top, "Lives", new Vector2(0f, 0.5f), new Vector2(340f, 130f), new Vector2(170f, 0f), screen.OnClickGetExtraLives);
-        Icon(livesPill, RewardIcons.Heart(), new Vector2(66f, 0f), 96f);
+        var livesPill = PillButton(top, "Lives", new Vector2(0f, 0.5f), new Vector2(340f, 130f), Vector2.Zero, screen.OnClickGetExtraLives);
+        Icon(livesPill, RewardIcons.Heart(), new Vector2(24f, 0f), 96f);
         screen.LivesCounter = Label(livesPill, "Count", new Vector2(140f, 16f), new Vector2(100f, 70f), 60f, TextAnchor.MiddleLeft);
         screen.LivesTimer = Label(livesPill, "Timer", new Vector2(140f, -34f), new Vector2(160f, 44f), 34f, TextAnchor.MiddleLeft);
         screen.LivesTimer.Color = KitStyle.SoftInk;
         Plus(livesPill);
 
         var coinsPill = PillButton(top, "Coins", new Vector2(0.5f, 0.5f), new Vector2(320f, 130f), new Vector2(20f, 0f), screen.OnClickGetExtraCoins);
-        Icon(coinsPill, RewardIcons.Coin(), new Vector2(66f, 0f), 96f);
+        Icon(coinsPill, RewardIcons.Coin(), new Vector2(24f, 0f), 96f);
         screen.CoinsCounter = Label(coinsPill, "Count", new Vector2(140f, 0f), new Vector2(130f, 80f), 56f, TextAnchor.MiddleLeft);
         Plus(coinsPill);
 
-        var settings = PillButton(top, "Settings", new Vector2(1f, 0.5f), new Vector2(130f, 130f), new Vector2(-65f, 0f), screen.OnClickSettings);
+        var settings = PillButton(top, "Settings", new Vector2(1f, 0.5f), new Vector2(130f, 130f), Vector2.Zero, screen.OnClickSettings);
         Icon(settings, LobbyIcons.Gear(Color.FromBytes(150, 158, 178), Pill), Vector2.Zero, 104f, centred: true);
 
         StarChest(root, screen);
@@ -104,7 +106,7 @@ public static class LobbyTemplate
         play.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(screen.OnClickPlay);
         screen.PlayLevelText = UiBuilder.Label(play, "Caption", 72f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        var noAds = UiBuilder.Place(root, "No Ads", new Vector2(0f, 0f), new Vector2(180f, 200f), new Vector2(130f, 200f));
+        var noAds = UiBuilder.Place(root, "No Ads", new Vector2(0f, 0f), new Vector2(180f, 200f), new Vector2(40f, 190f));
         UiBuilder.Panel(noAds, Pill, 48f);
         noAds.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(screen.OnClickNoAds);
         Icon(noAds, LobbyIcons.NoAds(), new Vector2(0f, 24f), 112f, centred: true);
@@ -113,7 +115,7 @@ public static class LobbyTemplate
         noAds.GameObject.SetActive(false);
         screen.NoAdsButton = noAds.GameObject;
 
-        var shelf = UiBuilder.Place(root, "Shelf Game", new Vector2(1f, 0f), new Vector2(180f, 200f), new Vector2(-130f, 200f));
+        var shelf = UiBuilder.Place(root, "Shelf Game", new Vector2(1f, 0f), new Vector2(180f, 200f), new Vector2(-40f, 190f));
         var panel = UiBuilder.Panel(shelf, Pill, 48f);
         var button = shelf.GameObject.AddComponent<QuillomarButton>();
         var shelfButton = shelf.GameObject.AddComponent(new StartShelfGameButton { IconButton = button, StartShelfGame = screen.OnClickShelfGame });

@@ -1,3 +1,4 @@
+using MatchGame.Tests.Support;
 using Engine;
 using MatchGame.App.Tests.Support;
 using Quillomar;

@@ -1,3 +1,4 @@
+using MatchGame.Tests.Support;
 using Engine;
 using MatchGame.PauseItems;
 using Quillomar;
@@ -95,7 +96,7 @@ public sealed class LobbyTestScope : IDisposable
 
         if (!Templates.Exists(t => t.Carries<LobbyScreen>()))
         {
-            Templates.Add(LobbyTemplate.For(Routes));
+            Templates.Add(LobbyTemplate.For(_ => Routes));
         }
 
         var lobby = Navigation.Push<LobbyScreen>(animated: false);
