@@ -203,12 +203,12 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         var vertices = mesh.Vertices;
         var matrix = graphic.Transform.LocalToWorldMatrix;
         Rlgl.CheckRenderBatchLimit(indices.Count);
-        var texture = textures.Get(graphic.MainTexture, frame, textures.White).Id;
-
-        // Begin resets the texture of a draw whose mode changes; set again after it, the texture stays.
-        Rlgl.SetTexture(texture);
+        var textureId = textures.Get(graphic.MainTexture, frame, textures.White).Id;
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(Triangles);
-        Rlgl.SetTexture(texture);
+
+        // A change of mode starts a draw with the default texture: name the texture again for it.
+        Rlgl.SetTexture(textureId);
         for (var i = 0; i < indices.Count; i++)
         {
             var v = vertices[indices[i]];
@@ -326,6 +326,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0);
         Vertex(tl);

@@ -2,7 +2,7 @@ using Engine;
 using MatchGame.App.Tests.Support;
 using Quillomar;
 using Xunit;
-using Map = MatchGame.ProgressionMap.ProgressionMap;
+using LobbyMap = MatchGame.ProgressionMap.ProgressionMap;
 
 namespace MatchGame.App.Tests.Lobby;
 
@@ -26,7 +26,7 @@ public class LobbyScreenTests
         LivesManager.Instance!.Lives = 4;
 
         var lobby = scope.OpenLobby();
-        var map = Map.Instance!;
+        var map = LobbyMap.Instance!;
 
         Assert.Equal(("4", "120"), (lobby.LivesCounter!.Value, lobby.CoinsCounter!.Value));
         Assert.Equal((4, 1), (map.Level, map.UnlockedLevels));
@@ -175,11 +175,11 @@ public class LobbyScreenTests
         scope.AddManagers();
         SaveManager.OpenedLevel = 5;
         scope.OpenLobby();
-        var map = Map.Instance!;
+        var map = LobbyMap.Instance!;
 
-        Raise(map, nameof(Map.OnLevelClicked), 3);
+        Raise(map, nameof(LobbyMap.OnLevelClicked), 3);
         Assert.DoesNotContain("ToGame", scope.Routes.Calls);
-        Raise(map, nameof(Map.OnLevelClicked), 5);
+        Raise(map, nameof(LobbyMap.OnLevelClicked), 5);
         Assert.Contains("ToGame", scope.Routes.Calls);
     }
 
@@ -249,7 +249,7 @@ public class LobbyScreenTests
         SaveManager.LastShownLevel = second.FirstLevelNumber - 1;
         scope.OpenLobby();
 
-        Raise(Map.Instance!, nameof(Map.UnlockLevelsAnimationCompleted));
+        Raise(LobbyMap.Instance!, nameof(LobbyMap.UnlockLevelsAnimationCompleted));
         Assert.True(scope.Loop.RunUntil(() => scope.Stack.OfType<RewardChestPopup>().Any(), 2f));
         Assert.DoesNotContain(scope.Stack, s => s is NewChapterUnlockedPopup);
         scope.Stack.OfType<RewardChestPopup>().Single().OnClickClaim();
@@ -274,7 +274,7 @@ public class LobbyScreenTests
         SaveManager.LastGivenChapterRewardLevel = second.FirstLevelNumber;
         scope.OpenLobby();
 
-        Raise(Map.Instance!, nameof(Map.UnlockLevelsAnimationCompleted));
+        Raise(LobbyMap.Instance!, nameof(LobbyMap.UnlockLevelsAnimationCompleted));
         Assert.True(scope.Loop.RunUntil(() => scope.Stack.OfType<NewChapterUnlockedPopup>().Any(), 2f));
         Assert.DoesNotContain(scope.Stack, s => s is RewardChestPopup);
         Assert.Equal(second.FirstLevelNumber, SaveManager.LastShownLevel);
@@ -298,9 +298,9 @@ public class LobbyScreenTests
         return at < 0 ? int.MaxValue : at;
     }
 
-    private static void Raise(Map map, string eventName, params object[] arguments)
+    private static void Raise(LobbyMap map, string eventName, params object[] arguments)
     {
-        var field = typeof(Map).GetField(eventName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var field = typeof(LobbyMap).GetField(eventName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         ((Delegate?)field.GetValue(map))?.DynamicInvoke(arguments);
     }
 
