@@ -7,7 +7,7 @@ namespace MatchGame;
 
 public static class Program
 {
-    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K]]";
+    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K] [--fps]]";
 
     public static int Main(string[] args)
     {
@@ -38,7 +38,7 @@ public static class Program
 
         if (options.GameArguments.Contains(ProgressionMap.MapSampleScene.Option))
         {
-            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Build(start.StartLevel, ProgressionMap.MapSampleScene.ParseUnlocked(options.GameArguments)));
+            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Run(start.StartLevel, options.GameArguments));
         }
 
         if (options.GameArguments.Contains("--shelf-game"))
