@@ -75,6 +75,11 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     /// <summary>The timed routine of the mid-level interstitial; none while ads are blocked.</summary>
     public Routine? MidGameInterstitialRoutine { get; private set; }
 
+    /// <summary>Builds the first-level tutorial overlay under the screen; made on loading until the tutorial is complete.</summary>
+    public Func<RectTransform, FirstLevelTutorialOverlay>? FirstLevelTutorialTemplate { get; set; }
+
+    public FirstLevelTutorialOverlay? FirstLevelTutorial { get; private set; }
+
     /// <summary>Shows the level timer: whole minutes and whole seconds, rounded down.</summary>
     public static string TimerText(float seconds)
     {
@@ -202,6 +207,11 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public override void OnClose()
     {
+        if (FirstLevelTutorial.IsAlive())
+        {
+            FirstLevelTutorial!.AbortTutorial();
+        }
+
         StopWarningSound();
         StopAllRoutines();
         MidGameInterstitialRoutine = null;
@@ -233,6 +243,10 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         timer = GameTimer.Instance.IsAlive() ? GameTimer.Instance : null;
         ConnectLevelViews();
         Subscribe();
+        if (!SaveManager.IsFirstLevelTutorialComplete && FirstLevelTutorialTemplate != null)
+        {
+            FirstLevelTutorial = FirstLevelTutorialTemplate((RectTransform)Transform);
+        }
     }
 
     protected override void OnScreenLoaded()

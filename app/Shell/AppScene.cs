@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Quillomar;
+using MatchGame.ProgressionMap;
 using Quillomar.UI;
 
 namespace MatchGame;
@@ -36,8 +37,10 @@ public static class AppScene
 
         var cameras = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameras.Canvas = screenManager.Canvas;
-        cameras.ProgressionMapCamera = MapCamera();
-        cameras.ProgressionMapLight = FieldCamera.CreateLight("Map Light");
+        // The lobby's map: its rig is built once and lives as long as the scene; the lobby rebuilds the map on it.
+        var map = MapView.Build();
+        cameras.ProgressionMapCamera = map.Camera;
+        cameras.ProgressionMapLight = map.Light;
         cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
 
         return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)));
@@ -51,16 +54,5 @@ public static class AppScene
         cameras.GameplayLight = scene.Light;
         cameras.SwitchCamera(cameras.Current);
         return scene;
-    }
-
-    private static Camera MapCamera()
-    {
-        var camera = new GameObject("Map Camera").AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = FieldCamera.OrthographicSize;
-        camera.BackgroundColor = ShellStyle.StandIn;
-        camera.Transform.Position = new Vector3(0f, FieldCamera.Height, 0f);
-        camera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        return camera;
     }
 }
