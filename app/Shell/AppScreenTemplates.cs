@@ -13,6 +13,12 @@ public static class AppScreenTemplates
         yield return StockScreenTemplates.SimplePopup;
         yield return GDPRPopup.Template;
         yield return TutorialScreen.Template;
+        yield return LobbyTemplate.For(static lobby => new ShellLobbyRoutes(lobby));
+        foreach (var template in ChestPopupTemplates.All)
+        {
+            yield return template;
+        }
+
         foreach (var template in SimplePopupTemplates.All)
         {
             yield return template;
