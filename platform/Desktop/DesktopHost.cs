@@ -46,7 +46,8 @@ public static class DesktopHost
         Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { IsShowing: true } || AdOverlays.TakesPointer));
+        var input = new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { IsShowing: true } || AdOverlays.TakesPointer);
+        Input.SetSource(input);
         AddDrawer(new CanvasDrawer());
         var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
         display.Update();
@@ -65,19 +66,12 @@ public static class DesktopHost
         buildScene();
 
         var frame = 0;
-        var targetFps = 0;
         var stats = options.FrameStats ? new FrameStats() : null;
+        var pacer = new FramePacer(input);
+        input.Sample();
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
-            if (stats != null)
-            {
-                stats.Mark(Raylib.GetTime());
-            }
-            else if (targetFps != Application.TargetFrameRate)
-            {
-                targetFps = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
-            }
+            stats?.Mark(Raylib.GetTime());
 
             display.Update();
             GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
@@ -97,9 +91,15 @@ public static class DesktopHost
             }
 
             Raylib.EndDrawing();
+            input.Sample();
             if (last)
             {
                 break;
+            }
+
+            if (stats == null)
+            {
+                pacer.WaitForNextFrame(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
             }
         }
 
