@@ -22,17 +22,22 @@ public static class FieldCamera
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 200f;
         camera.BackgroundColor = Background;
+        camera.ContactShadowGround = 0f;
         camera.Transform.Position = new Vector3(0f, Height, 0f);
         camera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         return camera;
     }
 
-    /// <summary>The soft directional light the field is lit by: from above, a little from the front left.</summary>
+    /// <summary>
+    /// The light the field is lit by: a key light about 45 degrees off the vertical from the near left, so the
+    /// sides of a figure lying flat catch it unevenly and read as solid, over a soft, slightly blue ambient.
+    /// </summary>
     public static Light CreateLight(string name = "Sun")
     {
         var light = new GameObject(name).AddComponent<Light>();
-        light.Transform.Rotation = Rotations.LookRotation(new Vector3(0.35f, -1f, 0.45f));
-        light.Intensity = 0.95f;
+        light.Transform.Rotation = Rotations.LookRotation(new Vector3(0.6f, -0.85f, 0.55f));
+        light.Intensity = 0.7f;
+        light.Ambient = new Color(0.5f, 0.53f, 0.6f);
         return light;
     }
 }
