@@ -11,9 +11,9 @@ namespace Engine.Desktop;
 internal static class ContactShadows
 {
     private const float Lift = 0.02f;
-    private const float Strength = 0.34f;
-    private const float FadeHeight = 6f;
-    private const float Spread = 1.3f;
+    private const float Strength = 0.4f;
+    private const float FadeHeight = 2.5f;
+    private const float Spread = 1.1f;
     private const float LightShift = 0.5f;
 
     public static void Draw(Camera camera, Raylib_cs.Texture2D softDot)
