@@ -74,8 +74,7 @@ public static class DesktopHost
             stats?.Mark(Raylib.GetTime());
 
             display.Update();
-            GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
-            GameLoop.SetApplicationPaused(Raylib.IsWindowMinimized());
+            WindowLifecycle.Apply(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             GameLoop.RunFrame();
 
             frame++;
