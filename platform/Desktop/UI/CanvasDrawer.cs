@@ -117,8 +117,13 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         var vertices = mesh.Vertices;
         var matrix = graphic.Transform.LocalToWorldMatrix;
         Rlgl.CheckRenderBatchLimit(indices.Count);
-        Rlgl.SetTexture(textures.Get(graphic.MainTexture, frame, textures.White).Id);
+        var texture = textures.Get(graphic.MainTexture, frame, textures.White).Id;
+
+        // Set before Begin (a texture change may open a new draw call, in quads mode) and again after it (a
+        // Begin that changes the mode puts the default texture back), or a picture after text draws white.
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(texture);
         for (var i = 0; i < indices.Count; i++)
         {
             var v = vertices[indices[i]];
