@@ -48,14 +48,16 @@ public abstract class BaseLivesPopup : SingleCloseScreen<LivesPopupIntent>
 
     public void AdFinished(bool success)
     {
-        if (!success || !lives.IsAlive())
+        // Held here: the new life may close the popup, which lets go of the manager.
+        var manager = lives;
+        if (!success || !manager.IsAlive())
         {
             return;
         }
 
         var count = Intent.LivesFromAd;
-        lives.AddLives(count);
-        AnalyticsManager.LogItemTransaction(count, ScreenName, AdSource, LifeItem, lives.Lives);
+        manager.AddLives(count);
+        AnalyticsManager.LogItemTransaction(count, ScreenName, AdSource, LifeItem, manager.Lives);
     }
 
     public void OnLivesTimerChanged()
