@@ -19,7 +19,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--ui-sample] [--ui-popup-sample] [--figure-sheet]");
+            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game]");
             return 2;
         }
 
@@ -32,6 +32,11 @@ public static class Program
         if (options.GameArguments.Contains("--ui-sample"))
         {
             return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
+        }
+
+        if (options.GameArguments.Contains("--shelf-game"))
+        {
+            return DesktopHost.Run(options, "Match Game: shelf game", () => ShelfGamePreview.Build());
         }
 
         if (options.GameArguments.Contains("--figure-sheet"))

@@ -76,8 +76,9 @@ public sealed class InAppsCallbacksHandler
         {
             case Quillomar.Reward.TypeCoins:
             case CatalogResponseExt.CoinRewardType:
-                CurrencyManager.Add(Math.Max(0L, reward.Quantity), Currency.Coin);
-                AnalyticsManager.LogCurrencyTransactionWithLevelSubtype(reward.Quantity, isAd ? "ad" : "purchase", Currency.Coin, ScreenNames.IAPStore, transactionId);
+                var granted = Math.Max(0L, reward.Quantity);
+                CurrencyManager.Add(granted, Currency.Coin);
+                AnalyticsManager.LogCurrencyTransactionWithLevelSubtype(granted, isAd ? "ad" : "purchase", Currency.Coin, ScreenNames.IAPStore, transactionId);
                 break;
             case Quillomar.Reward.TypeDisableAds:
                 AdManagerExt.BlockAd();

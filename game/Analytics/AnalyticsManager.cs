@@ -73,14 +73,8 @@ public static class AnalyticsManager
 
     public static void LogShopOpen(CatalogResponse catalog)
     {
-        var products = new List<Product>(catalog.Products ?? new List<Product>());
-        products.Sort(static (a, b) => a.Position.CompareTo(b.Position));
-        var ids = new List<string>(products.Count);
-        foreach (var product in products)
-        {
-            ids.Add(product.Id ?? string.Empty);
-        }
-
+        // OrderBy is stable: products at the same position keep their catalogue order.
+        var ids = (catalog.Products ?? new List<Product>()).OrderBy(static p => p.Position).Select(static p => p.Id ?? string.Empty);
         Log("Store_Open", "product_id", string.Join(",", ids), ScreenNames.ProgressionEventMap, CoinBalance());
     }
 
@@ -90,7 +84,7 @@ public static class AnalyticsManager
         var source = string.IsNullOrEmpty(predefinedSource) ? SDK.Analytics.LastShownScreenName : predefinedSource;
         SDK.Analytics.LogScreenShown(screenName, argumentType, argumentValue, new Dictionary<string, string>
         {
-            ["source"] = source,
+            ["source"] = source ?? string.Empty,
             ["details"] = details ?? string.Empty,
         });
     }

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -18,6 +19,17 @@ public sealed class Chapter
 
     [JsonProperty("name")]
     public string? Name { get; set; }
+
+    /// <summary>The chapter's name in the current language; its plain name when the key is missing or has no text.</summary>
+    [JsonIgnore]
+    public string LocalizedName
+    {
+        get
+        {
+            var translated = LocalizationUtils.GetLocalizedText(NameTranslationKey, Name);
+            return translated.Length > 0 ? translated : Name ?? string.Empty;
+        }
+    }
 
     /// <summary>Id of the chapter's map theme.</summary>
     [JsonProperty("ui_theme")]

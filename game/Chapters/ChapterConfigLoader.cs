@@ -63,12 +63,6 @@ public sealed class ChapterConfigLoader : BaseConfigLoader<ChapterData>
             {
                 foreach (var line in lines)
                 {
-                    // A blank line (the end of a file) holds no record.
-                    if (string.IsNullOrWhiteSpace(line))
-                    {
-                        continue;
-                    }
-
                     var level = JSON.Deserialize<Level>(line);
                     if (level?.Data == null)
                     {

@@ -13,12 +13,23 @@ namespace MatchGame;
 /// </summary>
 public sealed class FieldScaler : Component
 {
+    /// <summary>
+    /// The drop-zone gate's own layer: only figures lying loose (the "Figure" layer) meet it, so a pile
+    /// that slides or tumbles stops at the drop zone's mouth, while held, flying, thrown and bounced
+    /// figures pass.
+    /// </summary>
+    public const int DropZoneGateLayer = 12;
+
+    /// <summary>How far the gate reaches from the field's near edge into the drop zone.</summary>
+    public const float DropZoneGateDepth = 1f;
+
     private BoxCollider? topWall;
     private BoxCollider? leftWall;
     private BoxCollider? rightWall;
     private BoxCollider? bottomLeftWall;
     private BoxCollider? bottomCenterWall;
     private BoxCollider? bottomRightWall;
+    private BoxCollider? dropZoneGate;
     private int terrainLayerMask;
     private float cameraHeightUnits;
     private float cameraWidthUnits;
@@ -113,6 +124,10 @@ public sealed class FieldScaler : Component
         bottomLeftWall = CreateWall("BottomLeftWall");
         bottomCenterWall = CreateWall("BottomCenterWall");
         bottomRightWall = CreateWall("BottomRightWall");
+        dropZoneGate = CreateWall("DropZoneGate");
+        dropZoneGate.GameObject.Layer = DropZoneGateLayer;
+        Physics.IgnoreLayerCollision(DropZoneGateLayer, PhysicsLayers.SelectedFigure);
+        Physics.IgnoreLayerCollision(DropZoneGateLayer, PhysicsLayers.ThrownFigure);
     }
 
     protected override void Start() => EnsureMeasured();
@@ -233,6 +248,7 @@ public sealed class FieldScaler : Component
         Place(bottomLeftWall, layout.BottomLeft);
         Place(bottomCenterWall, layout.BottomCenter);
         Place(bottomRightWall, layout.BottomRight);
+        Place(dropZoneGate, layout.DropZoneGate(DropZoneGateDepth));
     }
 
     private static void Place(BoxCollider? wall, WallPlacement placement)

@@ -3,7 +3,8 @@ namespace MatchGame;
 /// <summary>The tuning of the field's walls, in world units unless said.</summary>
 public sealed class FieldWallSettings
 {
-    public float WallsHeight { get; set; } = 10f;
+    /// <summary>Above the highest spawn layer with room to spare, so no figure of a falling pile goes over a wall or comes to rest on one.</summary>
+    public float WallsHeight { get; set; } = 40f;
 
     /// <summary>Extra depth of the top wall below the top bar.</summary>
     public float TopWallOffset { get; set; } = 0.5f;

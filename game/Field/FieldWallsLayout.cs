@@ -56,6 +56,20 @@ public readonly record struct FieldWallsLayout(
         return new Rect(leftEdge, nearEdge, rightEdge - leftEdge, farEdge - nearEdge);
     }
 
+    /// <summary>
+    /// The gate across the drop zone's mouth: from one bottom side wall to the other, as high as the walls,
+    /// its inner face on the field's near edge and the given depth into the opening.
+    /// </summary>
+    public WallPlacement DropZoneGate(float depth)
+    {
+        var left = BottomLeft.Bounds.Max.X;
+        var right = BottomRight.Bounds.Min.X;
+        var near = BottomLeft.Bounds.Max.Z;
+        return new WallPlacement(
+            new Vector3((left + right) / 2f, BottomLeft.Center.Y, near - (depth / 2f)),
+            new Vector3(MathF.Max(right - left, 0f), BottomLeft.Size.Y, depth));
+    }
+
     /// <summary>Beyond a side wall's centre, above the top wall's centre or below the bottom centre wall's centre.</summary>
     public bool IsPointOutOfBounds(Vector3 point) =>
         point.X < Left.Center.X || point.X > Right.Center.X || point.Z > Top.Center.Z || point.Z < BottomCenter.Center.Z;

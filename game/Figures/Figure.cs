@@ -63,6 +63,9 @@ public sealed class Figure : Component, IFigureKind
     /// <summary>Checks in a row the watchdog found the figure above the pile.</summary>
     public int TooHigh { get; set; }
 
+    /// <summary>Checks in a row the watchdog found the figure loose beyond the field's walls: over one, or in the drop zone beside the spots.</summary>
+    public int OutOfPlay { get; set; }
+
     public string ID { get; private set; } = string.Empty;
 
     public string PackID { get; set; } = string.Empty;

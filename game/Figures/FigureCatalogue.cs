@@ -36,8 +36,17 @@ public sealed class FigureCatalogue
 
         var basePack = ReadPack(catalogue.BasePack) ?? new FigurePack(catalogue.BasePack, Array.Empty<FigureTemplate>(), Array.Empty<FigureTemplate>());
         var packs = new List<FigurePack>();
+
+        // Designing compares every kind with every other, so a pack named twice is read once.
+        var named = new HashSet<string>(StringComparer.Ordinal) { catalogue.BasePack };
         foreach (var id in catalogue.Packs ?? new List<string>())
         {
+            if (!named.Add(id))
+            {
+                Logger.Warning("Figure pack \"" + id + "\" is named more than once in the catalogue; it is read once");
+                continue;
+            }
+
             var pack = ReadPack(id);
             if (pack != null)
             {

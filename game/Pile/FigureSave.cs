@@ -96,9 +96,13 @@ public sealed class FigureSave
         }
 
         var figure = factory.SpawnFigure(template, GetPosition(), GetRotation());
-        figure.LastInteraction = Enum.TryParse<Figure.UserInteraction>(LastInteraction, ignoreCase: false, out var interaction) && Enum.IsDefined(interaction)
-            ? interaction
-            : Figure.UserInteraction.None;
+        figure.LastInteraction = ReadInteraction(LastInteraction);
         return figure;
     }
+
+    /// <summary>Only a member's exact name counts: a number or a comma-joined list reads as None.</summary>
+    private static Figure.UserInteraction ReadInteraction(string? name) =>
+        name != null && Enum.IsDefined(typeof(Figure.UserInteraction), name)
+            ? Enum.Parse<Figure.UserInteraction>(name)
+            : Figure.UserInteraction.None;
 }

@@ -18,6 +18,9 @@ public sealed class FiguresController : Component
 
     public const string NoException = "NO EXCEPTION";
 
+    // Without walls nothing lies beyond them.
+    private static readonly Rect InfiniteField = new(float.MinValue / 2f, float.MinValue / 2f, float.MaxValue, float.MaxValue);
+
     private readonly List<Vector3> currentPositions = new();
     private readonly WaitForSeconds watchdogDelay = new(1f);
     private List<Figure> figures = new();
@@ -276,11 +279,12 @@ public sealed class FiguresController : Component
         Figure? figure = null;
         try
         {
+            var field = FieldScaler?.GetFieldInnerRect() ?? InfiniteField;
             for (index = 0; index < figures.Count; index++)
             {
                 figure = figures[index];
                 LastCheckCheckedCount++;
-                if (HasFallen(figure))
+                if (HasFallen(figure, field))
                 {
                     LastCheckRespawnedCount++;
                     Respawn(figure);
@@ -343,7 +347,7 @@ public sealed class FiguresController : Component
         }
     }
 
-    private bool HasFallen(Figure figure)
+    private bool HasFallen(Figure figure, Rect field)
     {
         var position = figure.Transform.Position;
         var terrain = TerrainController?.FieldTerrain;
@@ -352,13 +356,30 @@ public sealed class FiguresController : Component
             return true;
         }
 
-        if (figure.State is Figure.States.Idle or Figure.States.Thrown && position.Y > TopmostBakedPosition.Y)
+        if (figure.State is not (Figure.States.Idle or Figure.States.Thrown))
+        {
+            figure.TooHigh = 0;
+            figure.OutOfPlay = 0;
+            return false;
+        }
+
+        if (position.Y > TopmostBakedPosition.Y)
         {
             figure.TooHigh += 1;
             return figure.TooHigh >= 2;
         }
 
         figure.TooHigh = 0;
+
+        // Loose beyond the walls' inner faces: lying on a wall, wedged against one, or in the drop zone
+        // under the platform where no pull takes it. Two checks in a row, so a figure passing is left alone.
+        if (!field.Contains(new Vector2(position.X, position.Z)))
+        {
+            figure.OutOfPlay += 1;
+            return figure.OutOfPlay >= 2;
+        }
+
+        figure.OutOfPlay = 0;
         return false;
     }
 
@@ -387,6 +408,7 @@ public sealed class FiguresController : Component
             input.UpdateSelectedFigure(null);
         }
 
+        figure.OutOfPlay = 0;
         figure.Transition(Figure.States.ControlledMovement);
         var position = currentPositions.Count > 0 ? currentPositions[GameRandom.Range(0, currentPositions.Count)] : TopmostBakedPosition;
         LastRespawnPosition = position;

@@ -31,6 +31,15 @@ public sealed class MatchPlatform : ComponentSingleton<MatchPlatform>
     /// <summary>The direction a bounced figure is pushed in.</summary>
     public Vector3 RejectionVector { get; set; } = new(0f, 0.3f, 1f);
 
+    /// <summary>
+    /// How far (degrees each way about the vertical) a bounce may turn from <see cref="RejectionVector"/>,
+    /// so bounced figures fan out over the field instead of landing in one column.
+    /// </summary>
+    public float RejectionSpreadDegrees { get; set; } = 35f;
+
+    /// <summary>The share of the rejection power a bounce may lose at random, so bounces also land at different depths.</summary>
+    public float RejectionPowerSpread { get; set; } = 0.3f;
+
     /// <summary>The rotation (Euler degrees) a figure takes while flying to a spot.</summary>
     public Vector3 FigureRotaion { get; set; } = Vector3.Zero;
 
@@ -110,8 +119,20 @@ public sealed class MatchPlatform : ComponentSingleton<MatchPlatform>
         RemoveFigure(figure);
         figure.Transition(Figure.States.Idle);
         figure.Placement = Figure.Placements.LeavingMagnetZone;
-        var direction = RejectionVector.LengthSquared() > 0f ? Vector3.Normalize(RejectionVector) : Vector3.Zero;
-        figure.Push(GameController.CurrentPhysics.RejectionPower * direction);
+        figure.Push(RejectionPush(GameController.CurrentPhysics.RejectionPower));
+    }
+
+    /// <summary>One bounce's push: the rejection vector turned by a random angle about the vertical, at a random share of the power.</summary>
+    public Vector3 RejectionPush(float power)
+    {
+        if (RejectionVector.LengthSquared() <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var yaw = GameRandom.Range(-RejectionSpreadDegrees, RejectionSpreadDegrees) * MathF.PI / 180f;
+        var direction = Vector3.Transform(Vector3.Normalize(RejectionVector), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        return power * (1f - GameRandom.Range(0f, RejectionPowerSpread)) * direction;
     }
 
     /// <summary>Puts saved figures (either may be none) straight onto the spots, then tests for a match.</summary>

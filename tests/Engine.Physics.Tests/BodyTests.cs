@@ -290,15 +290,28 @@ public sealed class BodyTests
         Assert.True(body.Position.Y < rest - 3f);
     }
 
-    [Fact]
-    public void ATransformMovedByCodeTeleportsItsBody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATransformMovedByCodeTeleportsItsSleepingBody(bool viaParent)
     {
         using var loop = new HeadlessLoop();
         SceneBuilder.Ground();
         var body = SceneBuilder.DynamicBox("Body", new Vector3(0f, 0.5f, 0f));
+        var parent = new GameObject("Holder");
+        body.Transform.SetParent(parent.Transform);
         loop.RunFor(2f);
+        Assert.True(body.IsSleeping());
 
-        body.Transform.Position = new Vector3(4f, 3f, 0f);
+        if (viaParent)
+        {
+            parent.Transform.Position = new Vector3(4f, 2.5f, 0f);
+        }
+        else
+        {
+            body.Transform.Position = new Vector3(4f, 3f, 0f);
+        }
+
         loop.Step(0.02f);
 
         Assert.Equal(4f, body.Position.X, 3);

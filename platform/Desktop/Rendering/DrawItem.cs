@@ -1,9 +1,10 @@
 namespace Engine.Desktop;
 
-/// <summary>A blended renderer waiting to be drawn, with its sort keys.</summary>
+/// <summary>A blended renderer, or a world-space canvas layer (<see cref="WorldLayer"/> above 0, no renderer), waiting to be drawn, with its sort keys.</summary>
 internal struct DrawItem
 {
     public Renderer Renderer;
+    public int WorldLayer;
     public int LayerValue;
     public int Order;
     public float Depth;

@@ -85,10 +85,10 @@ internal sealed class GpuTextureCache : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
             }
         }
 
+        Raylib.SetTextureWrap(entry.Texture, texture.WrapMode == Engine.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         Raylib.SetTextureFilter(entry.Texture, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
     }
 

@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// Draws the render model for every enabled camera in increasing depth: each camera clears its
 /// viewport as it says, draws the opaque meshes with depth writes, then the blended renderers
 /// (transparent meshes, lines, sprites, particles) sorted by sorting layer, order and distance,
-/// back to front, testing depth without writing it. Meshes and textures go to the GPU once and
+/// back to front, testing depth without writing it; world-space canvas layers sort among them like
+/// renderers (<see cref="WorldCanvasPass"/>). Meshes and textures go to the GPU once and
 /// again only when their version changes; a steady frame allocates nothing.
 /// </summary>
 public sealed class SceneDrawer : IDesktopDrawer, IDisposable
@@ -29,6 +30,8 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
     private readonly Engine.Material defaultSpriteMaterial = new(ShaderKind.Sprite, "Default sprite");
     private readonly Raylib_cs.Texture2D particleTexture;
     private readonly List<Camera> cameras = new();
+    private readonly WorldCanvasPass worldCanvases = new();
+    private readonly Action<int, int, int, float> queueWorldLayer;
     private DrawItem[] blended = new DrawItem[64];
     private int blendedCount;
     private int frame;
@@ -40,6 +43,7 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         particleTexture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        queueWorldLayer = QueueWorldLayer;
     }
 
     public int Order => 0;
@@ -65,10 +69,13 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
             SetLight();
             var savedProjection = Rlgl.GetMatrixProjection();
             var savedModelView = Rlgl.GetMatrixModelview();
+            worldCanvases.BeginFrame();
             for (var i = 0; i < cameras.Count; i++)
             {
                 DrawCamera(cameras[i]);
             }
+
+            worldCanvases.EndFrame();
 
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
@@ -83,6 +90,7 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+        worldCanvases.Dispose();
         Raylib.UnloadTexture(particleTexture);
         lit.Dispose();
         terrain.Dispose();
@@ -213,6 +221,8 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
                     break;
             }
         }
+
+        WorldCanvasPass.QueueLayers(camera, view, queueWorldLayer);
     }
 
     private void DrawBlended(in ViewBasis view)
@@ -221,6 +231,12 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         items.Sort(BackToFront);
         for (var i = 0; i < items.Length; i++)
         {
+            if (items[i].WorldLayer > 0)
+            {
+                worldCanvases.Draw(items[i].WorldLayer);
+                continue;
+            }
+
             var renderer = items[i].Renderer;
             switch (renderer)
             {
@@ -285,12 +301,23 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         Raylib.DrawMesh(gpuMesh, program.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
     }
 
-    private void Queue(Renderer renderer, float depth)
+    private void QueueWorldLayer(int layer, int layerValue, int order, float depth)
+    {
+        Grow();
+        blended[blendedCount++] = new DrawItem { Renderer = null!, WorldLayer = layer, LayerValue = layerValue, Order = order, Depth = depth };
+    }
+
+    private void Grow()
     {
         if (blendedCount == blended.Length)
         {
             Array.Resize(ref blended, blended.Length * 2);
         }
+    }
+
+    private void Queue(Renderer renderer, float depth)
+    {
+        Grow();
 
         blended[blendedCount++] = new DrawItem
         {

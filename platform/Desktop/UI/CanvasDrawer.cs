@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the UI's draw list above the 3D scene: meshes as triangles with their textures, texts glyph by
-/// glyph from atlases rasterised near the drawn pixel size, masks as scissor rectangles. Canvas world space
-/// is screen pixels with y up; raylib's y goes down, so y is flipped here and nowhere else.
+/// Draws the UI's overlay draw list above the 3D scene: meshes as triangles with their textures, texts glyph by
+/// glyph from atlases rasterised near the drawn pixel size, masks as scissor rectangles. Overlay world space
+/// is screen pixels with y up; raylib's y goes down, so y is flipped here and nowhere else. The same writer draws
+/// world-space canvas layers for the scene drawer (<see cref="DrawWorldItems"/>), in world units under the
+/// camera's matrices, depth-tested.
 /// </summary>
 public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
 {
@@ -15,14 +17,27 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
     private const int Quads = 7;
     private readonly GpuTextureCache textures = new();
     private readonly GlyphAtlasCache atlases = new();
+    private readonly CanvasMeshDrawer meshes;
     private int screenHeight;
     private int frame;
     private bool scissorOn;
+    private bool worldSpace;
     private Rect scissor;
 
     public CanvasDrawer()
+        : this(installFont: true)
     {
-        UiFontLoader.InstallSystemFont();
+    }
+
+    /// <summary>A second writer (for world-space layers) shares the font the first one installed.</summary>
+    internal CanvasDrawer(bool installFont)
+    {
+        if (installFont)
+        {
+            UiFontLoader.InstallSystemFont();
+        }
+
+        meshes = new CanvasMeshDrawer(textures);
     }
 
     public int Order => 100;
@@ -36,19 +51,16 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var list = UiSystem.DrawList;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = UiSystem.WorldItemCount; i < list.Count; i++)
         {
             var item = list[i];
-            var graphic = item.Graphic;
-            if (!item.Visible || !graphic.IsAlive() || !graphic.IsActiveAndEnabled)
+            if (item.Graphic is CanvasMeshRenderer meshGraphic)
             {
-                continue;
-            }
+                if (TryGetTint(item, out var meshTint))
+                {
+                    DrawCanvasMesh(meshGraphic, item, meshTint, screenWidth);
+                }
 
-            var tint = graphic.TintColor;
-            var alpha = item.Alpha * tint.A;
-            if (alpha <= 0.001f)
-            {
                 continue;
             }
 
@@ -58,27 +70,85 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
                 continue;
             }
 
-            if (graphic is Text text)
-            {
-                DrawText(text, tint with { A = alpha });
-            }
-            else
-            {
-                DrawMesh(graphic, tint with { A = alpha });
-            }
+            DrawItem(item);
         }
 
         SetScissor(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         atlases.EndFrame();
+        meshes.ReleaseUnused(frame);
+        textures.ReleaseUnused(frame);
+    }
+
+    /// <summary>
+    /// Draws a run of world-space items in world units under the caller's camera matrices (the caller has
+    /// set depth testing); text atlases are sized by the canvas's pixels per unit in that view.
+    /// </summary>
+    public void DrawWorldItems(int start, int count, int screenHeight)
+    {
+        this.screenHeight = screenHeight;
+        worldSpace = true;
+        var list = UiSystem.DrawList;
+        for (var i = start; i < start + count && i < list.Count; i++)
+        {
+            DrawItem(list[i]);
+        }
+
+        worldSpace = false;
+    }
+
+    /// <summary>Starts a frame of world-space drawing (the overlay's own frame does this in <see cref="Draw"/>).</summary>
+    public void BeginWorldFrame()
+    {
+        frame++;
+        atlases.BeginFrame();
+    }
+
+    public void EndWorldFrame()
+    {
+        atlases.EndFrame();
         textures.ReleaseUnused(frame);
     }
 
     public void Dispose()
     {
+        meshes.Dispose();
         atlases.Dispose();
         textures.Dispose();
+    }
+
+    private void DrawItem(in UiDrawItem item)
+    {
+        if (!TryGetTint(item, out var tint))
+        {
+            return;
+        }
+
+        if (item.Graphic is Text text)
+        {
+            DrawText(text, tint);
+        }
+        else
+        {
+            DrawMesh(item.Graphic, tint);
+        }
+    }
+
+    /// <summary>The item's tint with its faded alpha, or false when it would not show.</summary>
+    private static bool TryGetTint(in UiDrawItem item, out Engine.Color tint)
+    {
+        var graphic = item.Graphic;
+        tint = default;
+        if (!item.Visible || !graphic.IsAlive() || !graphic.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        var own = graphic.TintColor;
+        var alpha = item.Alpha * own.A;
+        tint = own with { A = alpha };
+        return alpha > 0.001f;
     }
 
     private void SetScissor(bool on, Rect clip)
@@ -103,6 +173,22 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
             var yMax = (int)MathF.Ceiling(screenHeight - clip.Y);
             Raylib.BeginScissorMode(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
         }
+    }
+
+    /// <summary>A 3D mesh is clipped to its own rect (when it has an area) and to the masks above it.</summary>
+    private void DrawCanvasMesh(CanvasMeshRenderer graphic, in UiDrawItem item, Engine.Color tint, int screenWidth)
+    {
+        var own = graphic.RectTransform.GetScreenBounds();
+        var hasOwn = own.Width > 0f && own.Height > 0f;
+        var clip = item.IsClipped && hasOwn ? Rect.Intersect(item.Clip, own) : item.IsClipped ? item.Clip : own;
+        var clipped = item.IsClipped || hasOwn;
+        if (clipped && (clip.Width <= 0f || clip.Height <= 0f))
+        {
+            return;
+        }
+
+        SetScissor(clipped, clip);
+        meshes.Draw(graphic, tint, screenWidth, screenHeight, frame);
     }
 
     private void DrawMesh(Graphic graphic, Engine.Color tint)
@@ -131,7 +217,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
             var color = RaylibColors.From(v.Color * tint);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(world.X, screenHeight - world.Y);
+            Vertex(world);
         }
 
         Rlgl.End();
@@ -149,7 +235,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         var font = text.Font;
         var matrix = text.Transform.LocalToWorldMatrix;
         var pixelScale = text.PixelScale;
-        var upright = MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
+        var upright = !worldSpace && MathF.Abs(matrix.M12) < 1e-5f && MathF.Abs(matrix.M21) < 1e-5f;
         for (var i = 0; i < characters.Count; i++)
         {
             var c = characters[i];
@@ -226,7 +312,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         if (upright && IsBox(c))
         {
             // Whole pixels keep small text sharp; the size stays as rasterised.
-            var snap = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
+            var snap = new Vector3(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y, 0f);
             bl += snap;
             tl += snap;
             tr += snap;
@@ -243,26 +329,38 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(tl.X, tl.Y);
+        Vertex(tl);
         Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bl.X, bl.Y);
+        Vertex(bl);
         Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(br.X, br.Y);
+        Vertex(br);
         Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(tr.X, tr.Y);
+        Vertex(tr);
         Rlgl.End();
     }
 
     private static bool IsBox(in TextCharacter c) =>
         c.BottomLeft.X == c.TopLeft.X && c.BottomRight.X == c.TopRight.X && c.BottomLeft.Y == c.BottomRight.Y && c.TopLeft.Y == c.TopRight.Y;
 
-    /// <summary>A point of the em box (s, t in 0..1 across and up) through the character's quad to raylib screen space.</summary>
-    private Vector2 Map(in TextCharacter c, float s, float t, Matrix4x4 matrix)
+    /// <summary>A point of the em box (s, t in 0..1 across and up) through the character's quad to world space.</summary>
+    private static Vector3 Map(in TextCharacter c, float s, float t, Matrix4x4 matrix)
     {
         var bottom = Vector2.Lerp(c.BottomLeft, c.BottomRight, s);
         var top = Vector2.Lerp(c.TopLeft, c.TopRight, s);
         var local = Vector2.Lerp(bottom, top, t);
-        var world = Vector3.Transform(new Vector3(local, 0f), matrix);
-        return new Vector2(world.X, screenHeight - world.Y);
+        return Vector3.Transform(new Vector3(local, 0f), matrix);
+    }
+
+    /// <summary>An overlay point goes to raylib's y-down screen space; a world-space point stays in world units.</summary>
+    private void Vertex(Vector3 world)
+    {
+        if (worldSpace)
+        {
+            Rlgl.Vertex3f(world.X, world.Y, world.Z);
+        }
+        else
+        {
+            Rlgl.Vertex2f(world.X, screenHeight - world.Y);
+        }
     }
 }

@@ -231,6 +231,16 @@ public sealed class Rigidbody : Component
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The number of the world step this body was last prepared for.</summary>
+    internal int PreparedStep { get; set; } = -1;
+
+    /// <summary>Waiting in the world's list of bodies that need the next step although they may sleep.</summary>
+    internal bool QueuedForStep { get; set; }
+
+    /// <summary>Work left for the next step that a sleeping body would not get on its own.</summary>
+    internal bool NeedsAnotherStep =>
+        keptAwakeFor > 0f || holdingVelocity || hasPositionTarget || hasRotationTarget || setMovingWhileAsleep || pendingForce != Vector3.Zero;
+
     internal Vector3 SyncedScale { get; set; }
 
     internal int SyncedLayer { get; set; }
@@ -303,6 +313,7 @@ public sealed class Rigidbody : Component
         }
 
         keptAwakeFor = (float)SleepDelay.TotalSeconds;
+        World?.QueueStep(this);
     }
 
     public void Sleep()
@@ -368,6 +379,8 @@ public sealed class Rigidbody : Component
             body.Velocity = velocity.ToJitter();
             body.AngularVelocity = angularVelocity.ToJitter();
         }
+
+        World?.QueueStep(this);
     }
 
     /// <summary>Before a fixed step: drag for this step length, queued moves and forces, continuous collision for fast motion.</summary>
@@ -473,10 +486,17 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>After a fixed step: end a drive towards a move target, and write the pose back to the transform.</summary>
-    internal void FinishStep()
+    /// <summary>
+    /// After a fixed step: end a drive towards a move target, and write the pose back to the transform.
+    /// A body that was not prepared for the step (woken by it) was asleep before it.
+    /// </summary>
+    internal void FinishStep(bool prepared)
     {
         var body = Body!;
+        if (!prepared)
+        {
+            wasActive = false;
+        }
 
         // A drive lasts one step: a kinematic body stops, a dynamic one goes on as it was moving before.
         if (linearDriven)
@@ -544,6 +564,7 @@ public sealed class Rigidbody : Component
         if (!Body!.IsActive)
         {
             setMovingWhileAsleep = true;
+            World?.QueueStep(this);
         }
     }
 

@@ -40,12 +40,16 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider> triggers = new();
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> queuedBodies = new();
+    private readonly List<Rigidbody> stepping = new();
     private readonly List<Collider> scratchColliders = new();
     private readonly List<IDynamicTreeProxy> scratchProxies = new();
     private readonly TriggerTracker triggerTracker = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private LayerMask rayLayers;
     private double accumulator;
+    private int stepNumber;
+    private int seenSceneVersion = -1;
     private bool disposed;
 
     private PhysicsWorld()
@@ -135,6 +139,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         triggers.Clear();
         pendingBodies.Clear();
         pendingColliders.Clear();
+        queuedBodies.Clear();
+        stepping.Clear();
         triggerTracker.Clear();
     }
 
@@ -238,13 +244,30 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    /// <summary>Brings the simulation up to date with the scene: drops destroyed objects, builds new ones, takes over moved transforms.</summary>
-    public void Synchronize()
+    /// <summary>A body with work for the next step (a wake-up, a move, a force) gets it even while asleep.</summary>
+    public void QueueStep(Rigidbody body)
     {
-        if (disposed)
+        if (body.QueuedForStep || body.World != this || body.Body == null)
         {
             return;
         }
+
+        body.QueuedForStep = true;
+        queuedBodies.Add(body);
+    }
+
+    /// <summary>
+    /// Brings the simulation up to date with the scene: drops destroyed objects, builds new ones, takes over
+    /// moved transforms and new layers. Nothing to do while the scene has not changed since the last time.
+    /// </summary>
+    public void Synchronize()
+    {
+        if (disposed || (SceneChanges.Version == seenSceneVersion && pendingBodies.Count == 0 && pendingColliders.Count == 0))
+        {
+            return;
+        }
+
+        seenSceneVersion = SceneChanges.Version;
 
         for (var i = bodies.Count - 1; i >= 0; i--)
         {
@@ -369,6 +392,12 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private static void Forget(Rigidbody body)
     {
+        if (body.Body != null)
+        {
+            body.Transform.UnwatchMoves();
+        }
+
+        body.QueuedForStep = false;
         body.World = null;
         body.Body = null;
         body.RegistryIndex = -1;
@@ -377,6 +406,11 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private static void Forget(Collider collider)
     {
+        if (collider.StaticBody != null)
+        {
+            collider.Transform.UnwatchMoves();
+        }
+
         collider.World = null;
         collider.Shape = null;
         collider.Host = null;
@@ -414,27 +448,81 @@ internal sealed class PhysicsWorld : IFrameSystem
     private static bool IsIdentity(Vector3 offset, Quaternion rotation) =>
         offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rotation.W) - 1f) < 1e-6f;
 
+    /// <summary>
+    /// One fixed step. Only awake bodies and bodies with queued work are prepared and written back (and
+    /// those the step woke), so a pile at rest costs what it costs Jitter.
+    /// </summary>
     private void Step(float step)
     {
         Synchronize();
-        for (var i = 0; i < bodies.Count; i++)
+        stepNumber++;
+        stepping.Clear();
+        for (var i = 0; i < queuedBodies.Count; i++)
         {
-            if (bodies[i].Body != null)
+            var body = queuedBodies[i];
+            body.QueuedForStep = false;
+            if (body.World == this && body.Body != null)
             {
-                bodies[i].PrepareStep(step);
+                Prepare(body, step);
+            }
+        }
+
+        queuedBodies.Clear();
+
+        // Preparing the awake bodies changes no one's activation, so the active set holds still meanwhile.
+        var active = world.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is Rigidbody body && body.Body == active[i])
+            {
+                Prepare(body, step);
             }
         }
 
         world.Step(step, multiThread: false);
-        for (var i = 0; i < bodies.Count; i++)
+        SceneChanges.IsWritingBack = true;
+        try
         {
-            if (bodies[i].Body != null)
+            for (var i = 0; i < stepping.Count; i++)
             {
-                bodies[i].FinishStep();
+                stepping[i].FinishStep(prepared: true);
+            }
+
+            var awake = world.RigidBodies.Active;
+            for (var i = 0; i < awake.Length; i++)
+            {
+                if (awake[i].Tag is Rigidbody body && body.Body == awake[i] && body.PreparedStep != stepNumber)
+                {
+                    body.FinishStep(prepared: false);
+                }
+            }
+        }
+        finally
+        {
+            SceneChanges.IsWritingBack = false;
+        }
+
+        for (var i = 0; i < stepping.Count; i++)
+        {
+            if (stepping[i].NeedsAnotherStep)
+            {
+                QueueStep(stepping[i]);
             }
         }
 
         triggerTracker.Update(triggers, world.DynamicTree, Matrix);
+    }
+
+    private void Prepare(Rigidbody body, float step)
+    {
+        if (body.PreparedStep == stepNumber)
+        {
+            return;
+        }
+
+        body.PreparedStep = stepNumber;
+        stepping.Add(body);
+        body.PrepareStep(step);
     }
 
     private void CreateBody(Rigidbody body)
@@ -445,6 +533,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         jitterBody.Position = transform.Position.ToJitter();
         jitterBody.Orientation = transform.Rotation.ToJitter();
         body.Body = jitterBody;
+        transform.WatchMoves();
         body.ApplySettings(jitterBody);
         body.SyncedVersion = transform.Version;
         body.SyncedScale = transform.LossyScale;
@@ -485,6 +574,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         scratchColliders.Clear();
         world.Remove(body.Body!);
         body.Body = null;
+        body.Transform.UnwatchMoves();
     }
 
     private Rigidbody? FindHost(Collider collider)
@@ -529,6 +619,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             body.Orientation = hostRotation.ToJitter();
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.StaticBody = body;
+            transform.WatchMoves();
             staticColliders.Add(collider);
             WakeBodiesIn(shape.WorldBoundingBox);
         }
@@ -561,6 +652,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             WakeBodiesIn(shape.WorldBoundingBox);
             world.Remove(collider.StaticBody);
             staticColliders.Remove(collider);
+            collider.Transform.UnwatchMoves();
         }
 
         triggers.Remove(collider);

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// A screen-space overlay canvas. A root canvas (one with no canvas above it) covers the screen: its rect is
-/// the screen divided by the scale factor that a <see cref="CanvasScaler"/> on the same object sets. A nested
+/// A canvas. A root overlay canvas (one with no canvas above it) covers the screen: its rect is the screen
+/// divided by the scale factor that a <see cref="CanvasScaler"/> on the same object sets. A root world-space
+/// canvas keeps its own transform, size and scale and is drawn by its <see cref="WorldCamera"/> among the scene's
+/// renderers, sorted like them by <see cref="SortingLayerID"/> and <see cref="SortingOrder"/>. A nested
 /// canvas draws with its parent unless <see cref="OverrideSorting"/> is set, when it draws as its own layer at
 /// <see cref="SortingOrder"/>. Graphics are hit by the <see cref="GraphicRaycaster"/> of their nearest canvas.
 /// </summary>
@@ -28,6 +30,24 @@ public sealed class Canvas : Component
     }
 
     public float ReferencePixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>For a root canvas: overlay (the default) or placed in the world.</summary>
+    public RenderMode RenderMode { get; set; }
+
+    /// <summary>For a world-space root canvas: the camera that draws it and whose rays hit it.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>The sorting layer a world-space layer draws in among the scene's blended renderers.</summary>
+    public int SortingLayerID { get; set; }
+
+    /// <summary>Whether the canvas (or the root it draws with) lives in the world.</summary>
+    public bool IsWorldSpace => RootCanvas.RenderMode == RenderMode.WorldSpace;
+
+    /// <summary>
+    /// Screen pixels per world unit where a world-space root canvas lies in its camera's view (1 for overlays),
+    /// measured at the canvas's centre once a frame; graphics scale their soft edges and text by it.
+    /// </summary>
+    public float WorldPixelsPerUnit { get; private set; } = 1f;
 
     public bool IsRootCanvas => FindParentCanvas() == null;
 
@@ -95,6 +115,14 @@ public sealed class Canvas : Component
             return;
         }
 
+        if (RenderMode == RenderMode.WorldSpace)
+        {
+            WorldPixelsPerUnit = MeasureWorldPixelsPerUnit();
+            return;
+        }
+
+        WorldPixelsPerUnit = 1f;
+
         var scaler = GameObject.GetComponent<CanvasScaler>();
         if (scaler != null && scaler.Enabled)
         {
@@ -143,6 +171,25 @@ public sealed class Canvas : Component
     }
 
     protected override void OnDisable() => UiSystem.Unregister(this);
+
+    private float MeasureWorldPixelsPerUnit()
+    {
+        var camera = WorldCamera;
+        if (!camera.IsAlive() || camera.PixelRect.Height <= 0f)
+        {
+            return 1f;
+        }
+
+        var height = camera.PixelRect.Height;
+        if (camera.Orthographic)
+        {
+            return camera.OrthographicSize > 0f ? height / (2f * camera.OrthographicSize) : 1f;
+        }
+
+        var depth = Vector3.Dot(Transform.Position - camera.Transform.Position, Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation));
+        var span = 2f * depth * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        return span > 1e-6f ? height / span : 1f;
+    }
 
     private Canvas? FindParentCanvas() => Transform.Parent == null ? null : FindFor(Transform.Parent);
 }

@@ -1,6 +1,9 @@
 namespace Engine.UI;
 
-/// <summary>One graphic to draw this frame, in draw order, with what its ancestors impose on it.</summary>
+/// <summary>
+/// One graphic to draw this frame, in draw order, with what its ancestors impose on it; a graphic of a
+/// world-space canvas carries the camera that draws it and whose rays hit it.
+/// </summary>
 public readonly record struct UiDrawItem(
     Graphic Graphic,
     Canvas Canvas,
@@ -9,4 +12,5 @@ public readonly record struct UiDrawItem(
     bool IsClipped,
     Rect Clip,
     bool BlocksRaycasts,
-    bool Visible);
+    bool Visible,
+    Camera? EventCamera = null);

@@ -2,9 +2,11 @@ namespace Engine.UI;
 
 /// <summary>
 /// The UI's step before drawing (<see cref="FrameStage.PreRender"/>): fits root canvases to the screen, runs
-/// pending layout and collects every visible graphic into <see cref="DrawList"/>, bottom first. Canvas layers
-/// are ordered by sorting order (ties keep hierarchy order); within a layer graphics follow the hierarchy.
-/// The draw list is also what raycasts walk, top first.
+/// pending layout and collects every visible graphic into <see cref="DrawList"/>, bottom first. The layers of
+/// world-space canvases come first (they lie under every overlay), ordered by sorting layer then sorting order;
+/// overlay layers follow, ordered by sorting order (ties keep hierarchy order); within a layer graphics follow
+/// the hierarchy. The draw list is also what raycasts walk, top first, so overlays take the pointer before the world.
+/// A world-space canvas is collected only while its camera is alive and enabled.
 /// </summary>
 public static class UiSystem
 {
@@ -13,12 +15,19 @@ public static class UiSystem
     private static readonly List<UiDrawItem> Collected = new();
     private static readonly List<UiDrawItem> Ordered = new();
     private static readonly List<Layer> Layers = new();
+    private static readonly List<UiWorldLayer> WorldLayerList = new();
     private static readonly LayerOrder LayerComparer = new();
     private static readonly Step System = new();
     private static bool registered;
 
     /// <summary>Graphics in draw order as of the last UI step; an index is the graphic's depth.</summary>
     public static IReadOnlyList<UiDrawItem> DrawList => Ordered;
+
+    /// <summary>How many items at the start of <see cref="DrawList"/> belong to world-space canvases.</summary>
+    public static int WorldItemCount { get; private set; }
+
+    /// <summary>The world-space layers as of the last UI step, each a run of <see cref="DrawList"/>, bottom first.</summary>
+    public static IReadOnlyList<UiWorldLayer> WorldLayers => WorldLayerList;
 
     /// <summary>Fits canvases, lays out and rebuilds the draw list now.</summary>
     public static void UpdateNow()
@@ -61,10 +70,22 @@ public static class UiSystem
         for (var i = 0; i < Canvases.Count; i++)
         {
             var canvas = Canvases[i];
-            if (canvas.IsAlive() && canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            if (!canvas.IsAlive() || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
             {
-                Layers.Add(new Layer(canvas, Layers.Count, 1f, true, false, default));
+                continue;
             }
+
+            Camera? camera = null;
+            if (canvas.RenderMode == RenderMode.WorldSpace)
+            {
+                camera = canvas.WorldCamera;
+                if (!camera.IsAlive() || !camera.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+            }
+
+            Layers.Add(new Layer(canvas, Layers.Count, 1f, true, false, default, camera));
         }
 
         // Nested canvases that sort on their own are appended while their parents are walked.
@@ -72,15 +93,23 @@ public static class UiSystem
         {
             var layer = Layers[i];
             var start = Collected.Count;
-            Walk(layer.Canvas.Transform, layer.Canvas, layer.Canvas, layer.Alpha, layer.BlocksRaycasts, layer.IsClipped, layer.Clip, layerRoot: true);
+            Walk(layer.Canvas.Transform, layer.Canvas, layer.Canvas, layer.Alpha, layer.BlocksRaycasts, layer.IsClipped, layer.Clip, layer.Camera, layerRoot: true);
             Layers[i] = layer with { Start = start, Count = Collected.Count - start };
         }
 
         Layers.Sort(LayerComparer);
         Ordered.Clear();
+        WorldLayerList.Clear();
+        WorldItemCount = 0;
         for (var i = 0; i < Layers.Count; i++)
         {
             var layer = Layers[i];
+            if (layer.Camera != null)
+            {
+                WorldLayerList.Add(new UiWorldLayer(layer.Canvas, layer.Camera, Ordered.Count, layer.Count));
+                WorldItemCount += layer.Count;
+            }
+
             for (var j = 0; j < layer.Count; j++)
             {
                 Ordered.Add(Collected[layer.Start + j]);
@@ -88,7 +117,7 @@ public static class UiSystem
         }
     }
 
-    private static void Walk(Transform node, Canvas canvas, Canvas sortingCanvas, float alpha, bool blocks, bool clipped, Rect clip, bool layerRoot)
+    private static void Walk(Transform node, Canvas canvas, Canvas sortingCanvas, float alpha, bool blocks, bool clipped, Rect clip, Camera? camera, bool layerRoot)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveInHierarchy || !gameObject.IsAlive())
@@ -111,7 +140,7 @@ public static class UiSystem
 
                     if (nested.OverrideSorting)
                     {
-                        Layers.Add(new Layer(nested, Layers.Count, alpha, blocks, clipped, clip));
+                        Layers.Add(new Layer(nested, Layers.Count, alpha, blocks, clipped, clip, camera));
                         return;
                     }
 
@@ -138,31 +167,23 @@ public static class UiSystem
         {
             if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                Collected.Add(new UiDrawItem(graphic, canvas, sortingCanvas, alpha, clipped, clip, blocks, !hidesOwnGraphic));
+                Collected.Add(new UiDrawItem(graphic, canvas, sortingCanvas, alpha, clipped, clip, blocks, !hidesOwnGraphic, camera));
             }
         }
 
-        if (clipsChildren && node is RectTransform rect)
+        // Masks clip in screen rectangles, which a world-space canvas does not have.
+        if (clipsChildren && camera == null && node is RectTransform rect)
         {
             var bounds = rect.GetScreenBounds();
-            clip = clipped ? Intersect(clip, bounds) : bounds;
+            clip = clipped ? Rect.Intersect(clip, bounds) : bounds;
             clipped = true;
         }
 
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i], canvas, sortingCanvas, alpha, blocks, clipped, clip, layerRoot: false);
+            Walk(children[i], canvas, sortingCanvas, alpha, blocks, clipped, clip, camera, layerRoot: false);
         }
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var x = Math.Max(a.X, b.X);
-        var y = Math.Max(a.Y, b.Y);
-        var xMax = Math.Min(a.XMax, b.XMax);
-        var yMax = Math.Min(a.YMax, b.YMax);
-        return new Rect(x, y, Math.Max(0f, xMax - x), Math.Max(0f, yMax - y));
     }
 
     private static void Clear()
@@ -171,11 +192,13 @@ public static class UiSystem
         Collected.Clear();
         Ordered.Clear();
         Layers.Clear();
+        WorldLayerList.Clear();
+        WorldItemCount = 0;
         LayoutRebuilder.Clear();
         registered = false;
     }
 
-    private readonly record struct Layer(Canvas Canvas, int Discovery, float Alpha, bool BlocksRaycasts, bool IsClipped, Rect Clip)
+    private readonly record struct Layer(Canvas Canvas, int Discovery, float Alpha, bool BlocksRaycasts, bool IsClipped, Rect Clip, Camera? Camera)
     {
         public int Start { get; init; }
 
@@ -186,6 +209,21 @@ public static class UiSystem
     {
         public int Compare(Layer x, Layer y)
         {
+            var world = (y.Camera != null).CompareTo(x.Camera != null);
+            if (world != 0)
+            {
+                return world;
+            }
+
+            if (x.Camera != null)
+            {
+                var byLayer = SortingLayer.GetLayerValueFromID(x.Canvas.SortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(y.Canvas.SortingLayerID));
+                if (byLayer != 0)
+                {
+                    return byLayer;
+                }
+            }
+
             var bySorting = x.Canvas.SortingOrder.CompareTo(y.Canvas.SortingOrder);
             return bySorting != 0 ? bySorting : x.Discovery.CompareTo(y.Discovery);
         }

@@ -51,8 +51,8 @@ public abstract class Graphic : Component, IRectSizeListener
     /// <summary>Bumps each time the mesh is rebuilt.</summary>
     public int MeshVersion { get; private set; }
 
-    /// <summary>Screen pixels per local unit along x (canvas scale times the element's own scales).</summary>
-    public float PixelScale => MathF.Abs(Transform.LossyScale.X);
+    /// <summary>Screen pixels per local unit along x (canvas scale times the element's own scales, times the view's pixels per unit for a world-space canvas).</summary>
+    public float PixelScale => MathF.Abs(Transform.LossyScale.X) * (Canvas?.RootCanvas.WorldPixelsPerUnit ?? 1f);
 
     /// <summary>Shapes drawn with a one-pixel soft edge need rebuilding when the pixel scale changes.</summary>
     protected virtual bool DependsOnPixelScale => false;
@@ -117,8 +117,11 @@ public abstract class Graphic : Component, IRectSizeListener
         StartFade(TintColor with { A = alpha }, duration, ignoreTimeScale);
 
     /// <summary>Whether a screen point hits this graphic: inside its rect and valid for the graphic.</summary>
-    public virtual bool Raycast(Vector2 screenPoint) =>
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, out var local)
+    public bool Raycast(Vector2 screenPoint) => Raycast(screenPoint, null);
+
+    /// <summary>Whether a screen point hits this graphic, seen through the camera of a world-space canvas (none for an overlay).</summary>
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera) =>
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, eventCamera, out var local)
         && RectTransform.Rect.Contains(local)
         && IsRaycastLocationValid(local);
 

@@ -36,7 +36,7 @@ public sealed class GraphicRaycaster : Component
             return false;
         }
 
-        return graphic.Raycast(screenPoint);
+        return graphic.Raycast(screenPoint, item.EventCamera);
     }
 
     /// <summary>The top-most hit over all enabled raycasters, if any.</summary>

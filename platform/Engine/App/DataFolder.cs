@@ -3,23 +3,32 @@ namespace Engine;
 /// <summary>
 /// The folder every persistent file of the application lives under. Defaults to the user's data
 /// directory; a host sets it from its command line or environment so profiles never share state.
+/// The first use in a run makes it owner-only and removes the temporary files a killed run left.
 /// </summary>
 public static class DataFolder
 {
     private static string? configured;
+    private static string? prepared;
 
     public static string Path
     {
         get
         {
             var path = configured ?? DefaultPath();
-            Directory.CreateDirectory(path);
+            if (prepared != path || !Directory.Exists(path))
+            {
+                Prepare(path);
+            }
+
             return path;
         }
     }
 
-    public static void Configure(string? path) =>
+    public static void Configure(string? path)
+    {
         configured = string.IsNullOrWhiteSpace(path) ? null : System.IO.Path.GetFullPath(path);
+        prepared = null;
+    }
 
     public static string DefaultPath()
     {
@@ -35,5 +44,17 @@ public static class DataFolder
         }
 
         return System.IO.Path.Combine(root, AppInfo.CompanyName, AppInfo.ProductName);
+    }
+
+    private static void Prepare(string path)
+    {
+        OwnerOnlyFile.CreateFolder(path);
+        var removed = AtomicFile.RemoveStaleTemporaries(path);
+        if (removed > 0)
+        {
+            EngineLog.LogWarning("[Storage] Removed " + removed + " temporary file(s) left by an interrupted run");
+        }
+
+        prepared = path;
     }
 }

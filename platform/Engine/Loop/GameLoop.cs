@@ -4,7 +4,8 @@ namespace Engine;
 /// The frame loop. One frame, in this order:
 /// 1. time advances from the clock (scaled and unscaled delta);
 /// 2. <see cref="FrameStage.Input"/> systems;
-/// 3. <c>Start</c> of components enabled before this frame, then <c>Update</c> of started components;
+/// 3. <c>Start</c> of components enabled before this frame, then <c>Update</c> of started components
+///    (only of types that override it, as with <c>LateUpdate</c>);
 /// 4. continuations posted to the frame <see cref="FrameSynchronizationContext"/>;
 /// 5. routines whose waits are over;
 /// 6. <see cref="FrameStage.Physics"/> systems (fixed steps on scaled time, trigger callbacks);
@@ -16,13 +17,14 @@ namespace Engine;
 /// </summary>
 public static class GameLoop
 {
-    private static readonly List<Component> Active = new();
+    private static readonly ComponentList Active = new(ComponentList.Slot.Active);
+    private static readonly ComponentList Updating = new(ComponentList.Slot.Update);
+    private static readonly ComponentList LateUpdating = new(ComponentList.Slot.LateUpdate);
     private static readonly List<Routine> Routines = new();
     private static readonly List<EngineObject> DestroyQueue = new();
     private static readonly List<IFrameSystem>[] Systems = CreateSystemLists();
     private static List<Component> pendingStart = new();
     private static List<Component> startingNow = new();
-    private static bool activeHasHoles;
     private static long lastTimestamp;
 
     public static FrameSynchronizationContext Context { get; private set; } = new();
@@ -71,11 +73,11 @@ public static class GameLoop
             Time.BeginFrame(elapsed);
             RunSystems(FrameStage.Input);
             RunStarts();
-            RunUpdates(late: false);
+            RunUpdates(Updating, late: false);
             Context.Pump();
             RunRoutines(endOfFrame: false);
             RunSystems(FrameStage.Physics);
-            RunUpdates(late: true);
+            RunUpdates(LateUpdating, late: true);
             RunSystems(FrameStage.Animation);
             RunRoutines(endOfFrame: true);
             RunDestroys();
@@ -142,12 +144,14 @@ public static class GameLoop
 
         Scene.RootTransforms.Clear();
         Active.Clear();
+        Updating.Clear();
+        LateUpdating.Clear();
         Routines.Clear();
         DestroyQueue.Clear();
         pendingStart.Clear();
         startingNow.Clear();
-        activeHasHoles = false;
         Application.ResetState();
+        SceneChanges.IsWritingBack = false;
         Screen.Reset();
         Preferences.Reload();
         IsInitialized = false;
@@ -189,8 +193,17 @@ public static class GameLoop
         }
 
         component.IsEnableCalled = true;
-        component.ActiveSlot = Active.Count;
         Active.Add(component);
+        var hooks = ComponentHooks.Of(component.GetType());
+        if ((hooks & ComponentHooks.Hook.Update) != 0)
+        {
+            Updating.Add(component);
+        }
+
+        if ((hooks & ComponentHooks.Hook.LateUpdate) != 0)
+        {
+            LateUpdating.Add(component);
+        }
         Invoke(component, static c => c.OnEnable());
         if (!component.IsStarted)
         {
@@ -206,12 +219,9 @@ public static class GameLoop
         }
 
         component.IsEnableCalled = false;
-        if (component.ActiveSlot >= 0)
-        {
-            Active[component.ActiveSlot] = null!;
-            component.ActiveSlot = -1;
-            activeHasHoles = true;
-        }
+        Active.Remove(component);
+        Updating.Remove(component);
+        LateUpdating.Remove(component);
 
         Invoke(component, static c => c.OnDisable());
     }
@@ -266,24 +276,31 @@ public static class GameLoop
         startingNow.Clear();
     }
 
-    private static void RunUpdates(bool late)
+    private static void RunUpdates(ComponentList list, bool late)
     {
-        var count = Active.Count;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = Active[i];
+            var component = list[i];
             if (component == null || !component.IsStarted || component.IsDestroyed)
             {
                 continue;
             }
 
-            if (late)
+            try
             {
-                Invoke(component, static c => c.LateUpdate());
+                if (late)
+                {
+                    component.LateUpdate();
+                }
+                else
+                {
+                    component.Update();
+                }
             }
-            else
+            catch (Exception e)
             {
-                Invoke(component, static c => c.Update());
+                EngineLog.LogException(e);
             }
         }
     }
@@ -360,26 +377,9 @@ public static class GameLoop
     private static void Compact()
     {
         Routines.RemoveAll(static r => !r.IsRunning);
-        if (!activeHasHoles)
-        {
-            return;
-        }
-
-        var write = 0;
-        for (var read = 0; read < Active.Count; read++)
-        {
-            var component = Active[read];
-            if (component == null)
-            {
-                continue;
-            }
-
-            component.ActiveSlot = write;
-            Active[write++] = component;
-        }
-
-        Active.RemoveRange(write, Active.Count - write);
-        activeHasHoles = false;
+        Active.Compact();
+        Updating.Compact();
+        LateUpdating.Compact();
     }
 
     private static void Broadcast(Action<Component> hook)

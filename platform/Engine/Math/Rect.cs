@@ -25,5 +25,13 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Contains(Vector2 point) => point.X >= X && point.X < XMax && point.Y >= Y && point.Y < YMax;
 
+    /// <summary>The part both rects cover; empty (zero size) where they do not meet.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        return new Rect(x, y, Math.Max(0f, Math.Min(a.XMax, b.XMax) - x), Math.Max(0f, Math.Min(a.YMax, b.YMax) - y));
+    }
+
     public bool Overlaps(Rect other) => other.XMax > X && other.X < XMax && other.YMax > Y && other.Y < YMax;
 }

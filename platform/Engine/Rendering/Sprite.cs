@@ -21,6 +21,9 @@ public sealed class Sprite : EngineObject
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>Pixels at the edges that are not part of the picture's footprint: left, bottom, right, top.</summary>
+    public Vector4 Border { get; init; }
+
     /// <summary>A sprite covering the whole texture, pivot in the middle.</summary>
     public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f) =>
         new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);

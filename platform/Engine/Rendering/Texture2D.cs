@@ -2,6 +2,13 @@ using StbImageSharp;
 
 namespace Engine;
 
+/// <summary>How a texture is sampled outside 0..1.</summary>
+public enum TextureWrapMode
+{
+    Repeat = 0,
+    Clamp = 1,
+}
+
 /// <summary>
 /// A texture kept on the CPU as RGBA pixels, row 0 at the bottom. Written pixel by pixel or decoded
 /// from PNG/JPEG bytes; the host uploads it again whenever <see cref="Version"/> changes.
@@ -28,16 +35,22 @@ public sealed class Texture2D : EngineObject
 
     public bool Bilinear { get; set; } = true;
 
+    public TextureWrapMode WrapMode { get; set; }
+
+    /// <summary>False once loaded as non-readable: the pixels then only go to the host, code can no longer get or set them.</summary>
+    public bool IsReadable { get; private set; } = true;
+
     /// <summary>Bumps on every <see cref="Apply"/> or load, so the host knows to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The host's upload source; readable or not.</summary>
     public ReadOnlySpan<Color> Pixels => pixels;
 
     /// <summary>Decodes PNG or JPEG bytes; null (with a log line) when they are not an image.</summary>
-    public static Texture2D? Decode(byte[] data, string nameForLog = "")
+    public static Texture2D? Decode(byte[] data, string nameForLog = "", bool markNonReadable = false)
     {
         var texture = new Texture2D(1, 1);
-        return texture.LoadImage(data, nameForLog) ? texture : null;
+        return texture.LoadImage(data, nameForLog, markNonReadable) ? texture : null;
     }
 
     public Color GetPixel(int x, int y) => pixels[Index(x, y)];
@@ -46,6 +59,7 @@ public sealed class Texture2D : EngineObject
 
     public void SetPixels(ReadOnlySpan<Color> colors)
     {
+        EnsureReadable();
         if (colors.Length != pixels.Length)
         {
             throw new ArgumentException("Expected " + pixels.Length + " pixels, got " + colors.Length + ".");
@@ -58,8 +72,9 @@ public sealed class Texture2D : EngineObject
     public void Apply() => Version++;
 
     /// <summary>Replaces size and pixels with the decoded image; false (with a log line) when the bytes are not an image.</summary>
-    public bool LoadImage(byte[] data, string nameForLog = "")
+    public bool LoadImage(byte[] data, string nameForLog = "", bool markNonReadable = false)
     {
+        EnsureReadable();
         ImageResult image;
         try
         {
@@ -82,11 +97,21 @@ public sealed class Texture2D : EngineObject
         }
 
         Apply();
+        IsReadable = !markNonReadable;
         return true;
+    }
+
+    private void EnsureReadable()
+    {
+        if (!IsReadable)
+        {
+            throw new InvalidOperationException("The texture is not readable.");
+        }
     }
 
     private int Index(int x, int y)
     {
+        EnsureReadable();
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
         {
             throw new ArgumentOutOfRangeException(nameof(x), "Pixel " + x + "," + y + " is outside " + Width + "x" + Height + ".");

@@ -56,6 +56,10 @@ public abstract class Component : EngineObject
 
     internal int ActiveSlot { get; set; } = -1;
 
+    internal int UpdateSlot { get; set; } = -1;
+
+    internal int LateUpdateSlot { get; set; } = -1;
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
@@ -111,6 +115,7 @@ public abstract class Component : EngineObject
     internal virtual void MarkDestroyed()
     {
         IsDestroyed = true;
+        SceneChanges.Note();
         StopAllRoutines();
     }
 

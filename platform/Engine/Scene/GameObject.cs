@@ -5,6 +5,7 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private int layer;
 
     public GameObject(string name = "GameObject")
         : this(name, new Transform())
@@ -26,7 +27,18 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                layer = value;
+                SceneChanges.Note();
+            }
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -220,6 +232,7 @@ public sealed class GameObject : EngineObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        SceneChanges.Note();
         foreach (var component in components)
         {
             component.MarkDestroyed();

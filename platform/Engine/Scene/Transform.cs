@@ -11,6 +11,7 @@ public class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private int moveWatchers;
 
     public Transform? Parent
     {
@@ -24,6 +25,11 @@ public class Transform : Component
 
     /// <summary>Bumps on every change of this transform or of one of its ancestors.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Makes moves of this transform (or of an ancestor) count in <see cref="SceneChanges"/>; undone by <see cref="UnwatchMoves"/>.</summary>
+    public void WatchMoves() => moveWatchers++;
+
+    public void UnwatchMoves() => moveWatchers = Math.Max(0, moveWatchers - 1);
 
     public Transform Root
     {
@@ -269,6 +275,10 @@ public class Transform : Component
     {
         worldDirty = true;
         Version++;
+        if (moveWatchers > 0 && !SceneChanges.IsWritingBack)
+        {
+            SceneChanges.Note();
+        }
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

@@ -60,7 +60,7 @@ public static class Preferences
 
         try
         {
-            AtomicFile.WriteAllText(FilePath, root.ToString(Formatting.Indented), ownerOnly: true);
+            AtomicFile.WriteAllText(FilePath, root.ToString(Formatting.Indented));
         }
         catch (Exception e)
         {
@@ -80,35 +80,66 @@ public static class Preferences
             return loaded;
         }
 
+        JObject root;
         try
         {
             // Texts stay texts: a stored date must not come back reformatted in the current culture.
             using var reader = new JsonTextReader(new StringReader(File.ReadAllText(path))) { DateParseHandling = DateParseHandling.None };
-            var root = JObject.Load(reader);
-            foreach (var property in root.Properties())
-            {
-                if (property.Value is not JObject typed || typed.First is not JProperty entry)
-                {
-                    throw new InvalidDataException("entry '" + property.Name + "' has no typed value");
-                }
-
-                loaded[property.Name] = entry.Name switch
-                {
-                    "int" => entry.Value.Value<int>(),
-                    "float" => (object)Convert.ToSingle(entry.Value.Value<double>(), CultureInfo.InvariantCulture),
-                    "string" => entry.Value.Value<string>() ?? string.Empty,
-                    _ => throw new InvalidDataException("entry '" + property.Name + "' has unknown type " + entry.Name),
-                };
-            }
+            root = JObject.Load(reader);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidCastException or OverflowException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             EngineLog.LogError("[Preferences] " + path + " is damaged and is ignored (a copy is kept as .corrupt): " + e.Message);
             TryKeepCorruptCopy(path);
-            loaded.Clear();
+            return loaded;
+        }
+
+        var damaged = new List<string>();
+        foreach (var property in root.Properties())
+        {
+            var value = ReadEntry(property);
+            if (value == null)
+            {
+                damaged.Add(property.Name);
+            }
+            else
+            {
+                loaded[property.Name] = value;
+            }
+        }
+
+        if (damaged.Count > 0)
+        {
+            // One bad value costs that value alone; the rest (progress among them) is kept.
+            EngineLog.LogError("[Preferences] " + path + " has " + damaged.Count + " unreadable value(s), which are dropped (a copy is kept as .corrupt): " + string.Join(", ", damaged));
+            TryKeepCorruptCopy(path);
         }
 
         return loaded;
+    }
+
+    /// <summary>The typed value of one stored entry, or null when it is not one.</summary>
+    private static object? ReadEntry(JProperty property)
+    {
+        if (property.Value is not JObject typed || typed.Count != 1 || typed.First is not JProperty entry)
+        {
+            return null;
+        }
+
+        try
+        {
+            return entry.Name switch
+            {
+                "int" when entry.Value.Type == JTokenType.Integer => entry.Value.Value<int>(),
+                "float" when entry.Value.Type is JTokenType.Float or JTokenType.Integer => Convert.ToSingle(entry.Value.Value<double>(), CultureInfo.InvariantCulture),
+                "string" when entry.Value.Type == JTokenType.String => entry.Value.Value<string>() ?? string.Empty,
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            return null;
+        }
     }
 
     private static void TryKeepCorruptCopy(string path)

@@ -140,7 +140,7 @@ public sealed class DesktopPushServiceSdk : IPushServiceSdk
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonConvert.SerializeObject(State, Formatting.Indented), ownerOnly: true);
+            AtomicFile.WriteAllText(FilePath, JsonConvert.SerializeObject(State, Formatting.Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

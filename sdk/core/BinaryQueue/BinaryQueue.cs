@@ -1,5 +1,7 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using Engine;
+using Microsoft.Win32.SafeHandles;
 
 namespace Quillomar;
 
@@ -9,8 +11,14 @@ namespace Quillomar;
 /// lastElementEnd, elementCount) and a circular data area that doubles when full and never shrinks.
 /// A record is a 32-bit length and its payload, never split across the end of the area. The queue
 /// is "ringed" when writing has wrapped to the start of the area (lastElementEnd &lt; firstElementStart).
-/// Every change ends with a header write, so the header always describes the last completed change.
 /// </summary>
+/// <remarks>
+/// Every write is a positioned write straight to the OS, so what a change wrote survives a kill of
+/// the process whatever the flush switch says; the switch adds one sync to the disk per change.
+/// A change writes its data first and the header last, and only ever into bytes the old header
+/// calls free, so the file on disk always describes the last completed change: a kill during growth
+/// leaves a file longer than its header, which opening trims back.
+/// </remarks>
 public sealed class BinaryQueue : IDisposable
 {
     public const long HeaderSize = 40;
@@ -18,21 +26,26 @@ public sealed class BinaryQueue : IDisposable
     public const long InitialBufferSize = 102400;
 
     private const int LengthSize = sizeof(int);
-    private const int StreamBufferSize = 16 * 1024;
+    private const int ReadBufferSize = 64 * 1024;
+    private const string TempSuffix = ".tmp";
 
     private readonly bool forceFlush;
     private readonly string filePath;
+    private readonly byte[] headerBytes = new byte[HeaderSize];
+    private readonly byte[] lengthBytes = new byte[LengthSize];
+    private readonly ReadOnlyMemory<byte>[] recordParts = new ReadOnlyMemory<byte>[2];
     private FileStream? file;
-    private BinaryReader? reader;
-    private BinaryWriter? writer;
+    private SafeFileHandle? handle;
     private bool initialized;
     private long bufferSize;
     private long firstElementStart;
     private long lastUnringedElementEnd;
     private long lastElementEnd;
     private long elementCount;
+    private long position;
+    private DebugSnapshot? dequeueSnapshot;
 
-    /// <param name="forceFlush">Flush the header to the disk after every change.</param>
+    /// <param name="forceFlush">Sync the file to the disk after every change.</param>
     /// <param name="path">The queue file; nothing is touched before <see cref="Initialize"/>.</param>
     public BinaryQueue(bool forceFlush, string path)
     {
@@ -44,8 +57,8 @@ public sealed class BinaryQueue : IDisposable
     /// <summary><see cref="GetDebugData"/> as it was right after opening.</summary>
     public string InitialDebugData { get; private set; } = string.Empty;
 
-    /// <summary><see cref="GetDebugData"/> before the last <see cref="Dequeue"/>, with its count.</summary>
-    public string DequeueDebugData { get; private set; } = string.Empty;
+    /// <summary>The queue as it was before the last <see cref="Dequeue"/>, with its count; written out only when read.</summary>
+    public string DequeueDebugData => dequeueSnapshot?.ToString() ?? string.Empty;
 
     public bool Ringed => lastElementEnd < firstElementStart;
 
@@ -58,7 +71,14 @@ public sealed class BinaryQueue : IDisposable
 
     public bool Exists => File.Exists(filePath);
 
-    /// <summary>Creates the file when missing and opens it. A damaged file is logged and replaced by an empty queue.</summary>
+    /// <summary>What opening found wrong with the file and mended, or null; see <see cref="Initialize"/>.</summary>
+    public string? Repair { get; private set; }
+
+    /// <summary>
+    /// Creates the file when missing and opens it. A file left longer than its header by a growth
+    /// that was cut short is trimmed back; a damaged file keeps every record its header still
+    /// frames and is rewritten from them (both noted in <see cref="Repair"/> and logged).
+    /// </summary>
     public void Initialize()
     {
         if (initialized)
@@ -68,20 +88,18 @@ public sealed class BinaryQueue : IDisposable
 
         if (!File.Exists(filePath))
         {
-            CreateFile();
+            WriteNewFile(Array.Empty<ReadOnlyMemory<byte>>());
         }
 
         Open();
         var problem = ReadHeader();
         if (problem != null)
         {
-            Logger.LogError("[QLSSDK] Binary queue file \"" + filePath + "\" is damaged (" + problem + "), starting an empty queue. " + GetDebugData());
-            Close();
-            File.Delete(filePath);
-            SetEmptyHeader();
-            CreateFile();
-            Open();
-            ReadHeader();
+            var kept = Salvage();
+            Repair = "the file was damaged (" + problem + "); " + kept.Count.ToString(CultureInfo.InvariantCulture) + " records were kept";
+            Logger.LogError("[QLSSDK] Binary queue file \"" + filePath + "\" is damaged (" + problem + "), keeping the "
+                + kept.Count.ToString(CultureInfo.InvariantCulture) + " records it still frames. " + GetDebugData());
+            Rewrite(kept);
         }
 
         InitialDebugData = GetDebugData();
@@ -92,7 +110,7 @@ public sealed class BinaryQueue : IDisposable
     public void Add(MemoryStream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        var (file, writer) = OpenStreams();
+        var handle = OpenHandle();
         if (stream.Length > int.MaxValue - LengthSize)
         {
             throw new ArgumentException("A record of " + stream.Length + " bytes is too large for the binary queue.", nameof(stream));
@@ -100,24 +118,20 @@ public sealed class BinaryQueue : IDisposable
 
         var length = (int)stream.Length;
         var recordSize = length + LengthSize;
-        long position;
-        while ((position = WritePosition(recordSize)) < 0)
+        long at;
+        while ((at = WritePosition(recordSize)) < 0)
         {
             Expand();
         }
 
-        file.Position = position;
-        writer.Write(length);
-        if (stream.TryGetBuffer(out var buffer))
-        {
-            writer.Write(buffer.Array!, buffer.Offset, length);
-        }
-        else
-        {
-            writer.Write(stream.ToArray(), 0, length);
-        }
+        BinaryPrimitives.WriteInt32LittleEndian(lengthBytes, length);
+        recordParts[0] = lengthBytes;
+        recordParts[1] = stream.TryGetBuffer(out var buffer) ? buffer.AsMemory(0, length) : stream.ToArray();
+        RandomAccess.Write(handle, recordParts, at);
+        recordParts[1] = default;
+        position = at + recordSize;
 
-        lastElementEnd = position + recordSize;
+        lastElementEnd = at + recordSize;
         if (lastElementEnd >= firstElementStart)
         {
             lastUnringedElementEnd = lastElementEnd;
@@ -136,20 +150,22 @@ public sealed class BinaryQueue : IDisposable
     public void ForEach(Action<BinaryReader> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var (file, _) = OpenStreams();
-        var reader = this.reader!;
-        var position = firstElementStart;
+        using var stream = new BufferedStream(new HandleReader(OpenHandle()), ReadBufferSize);
+        using var reader = new BinaryReader(stream);
+        var at = firstElementStart;
         for (long i = 0; i < elementCount; i++)
         {
-            if (Ringed && position == lastUnringedElementEnd)
+            if (Ringed && at == lastUnringedElementEnd)
             {
-                position = HeaderSize;
+                at = HeaderSize;
             }
 
-            var length = ReadLength(file, reader, position, i);
+            var length = CheckedLength(at, i, lastUnringedElementEnd, ReadLength(stream, reader, at));
             callback(reader);
-            position += LengthSize + length;
+            at += LengthSize + length;
         }
+
+        position = stream.Position;
     }
 
     /// <summary>Removes the <paramref name="count"/> oldest records.</summary>
@@ -165,8 +181,8 @@ public sealed class BinaryQueue : IDisposable
             throw new ArgumentException("You tried to dequeue negative number of events. This is not allowed.");
         }
 
-        var (file, _) = OpenStreams();
-        DequeueDebugData = GetDebugData() + " dequeueCount: " + count.ToString(CultureInfo.InvariantCulture);
+        var handle = OpenHandle();
+        dequeueSnapshot = new DebugSnapshot(bufferSize, firstElementStart, lastUnringedElementEnd, lastElementEnd, elementCount, position, TotalFileSize, count);
 
         // Work on copies so a damaged record leaves the queue as it was.
         var start = firstElementStart;
@@ -179,13 +195,29 @@ public sealed class BinaryQueue : IDisposable
                 unringedEnd = lastElementEnd;
             }
 
-            start += LengthSize + ReadLength(file, reader!, start, i, unringedEnd);
+            RandomAccess.Read(handle, lengthBytes, start);
+            start += LengthSize + CheckedLength(start, i, unringedEnd, BinaryPrimitives.ReadInt32LittleEndian(lengthBytes));
         }
 
         firstElementStart = start;
         lastUnringedElementEnd = unringedEnd;
         elementCount -= count;
         WriteHeader();
+    }
+
+    /// <summary>Replaces the whole queue by <paramref name="records"/>, oldest first: written aside, synced, then renamed over the file.</summary>
+    public void Rewrite(IReadOnlyList<ReadOnlyMemory<byte>> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        Close();
+        SetEmptyHeader();
+        WriteNewFile(records);
+        Open();
+        var problem = ReadHeader();
+        if (problem != null)
+        {
+            throw new InvalidDataException("The rewritten binary queue file is unsound: " + problem);
+        }
     }
 
     /// <summary>Closes and deletes the file; this instance is not used afterwards.</summary>
@@ -201,16 +233,6 @@ public sealed class BinaryQueue : IDisposable
 
     public string GetDebugData()
     {
-        string position;
-        try
-        {
-            position = file == null ? "not open" : file.Position.ToString(CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
-        {
-            position = e.GetType().Name + ":" + e.Message;
-        }
-
         string fileSize;
         try
         {
@@ -221,16 +243,8 @@ public sealed class BinaryQueue : IDisposable
             fileSize = e.GetType().Name + ":" + e.Message;
         }
 
-        return string.Format(
-            CultureInfo.InvariantCulture,
-            "bufferSize: {0} firstElementStart: {1} lastUnringedElementEnd: {2} lastElementEnd: {3} elementCount: {4} file.Position: {5} fileSize: {6}",
-            bufferSize,
-            firstElementStart,
-            lastUnringedElementEnd,
-            lastElementEnd,
-            elementCount,
-            position,
-            fileSize);
+        var at = handle == null ? "not open" : position.ToString(CultureInfo.InvariantCulture);
+        return DebugSnapshot.Format(bufferSize, firstElementStart, lastUnringedElementEnd, lastElementEnd, elementCount, at, fileSize);
     }
 
     public void Dispose()
@@ -267,45 +281,50 @@ public sealed class BinaryQueue : IDisposable
         return HeaderSize + recordSize < firstElementStart ? HeaderSize : -1;
     }
 
-    /// <summary>Doubles the data area; a wrapped part moves behind the unwrapped one, so the records become contiguous.</summary>
+    /// <summary>
+    /// Doubles the data area; a wrapped part is copied behind the unwrapped one, so the records become
+    /// contiguous. Only free bytes are written and the header is left to the add that grows, so a kill
+    /// here leaves the old queue whole.
+    /// </summary>
     private void Expand()
     {
-        var file = this.file!;
-        file.SetLength(HeaderSize + (2 * bufferSize));
+        var handle = OpenHandle();
+        RandomAccess.SetLength(handle, HeaderSize + (2 * bufferSize));
         if (Ringed)
         {
             var wrapped = new byte[lastElementEnd - HeaderSize];
-            file.Position = HeaderSize;
-            file.ReadExactly(wrapped);
-            file.Position = lastUnringedElementEnd;
-            file.Write(wrapped);
+            RandomAccess.Read(handle, wrapped, HeaderSize);
+            RandomAccess.Write(handle, wrapped, lastUnringedElementEnd);
             lastUnringedElementEnd += wrapped.Length;
             lastElementEnd = lastUnringedElementEnd;
+            position = lastElementEnd;
         }
 
         bufferSize *= 2;
-        WriteHeader();
     }
 
-    /// <summary>Reads a record's length at <paramref name="position"/> and checks the record lies within its part of the area.</summary>
-    private int ReadLength(FileStream file, BinaryReader reader, long position, long index, long? unringedEnd = null)
+    private static int ReadLength(BufferedStream stream, BinaryReader reader, long at)
     {
-        var ringed = lastElementEnd < position;
-        var partEnd = ringed ? unringedEnd ?? lastUnringedElementEnd : lastElementEnd;
-        if (position < HeaderSize || position + LengthSize > partEnd)
+        if (stream.Position != at)
         {
-            throw new InvalidDataException("Record " + index + " of the binary queue starts outside the data at " + position + ". " + GetDebugData());
+            stream.Position = at;
         }
 
-        if (file.Position != position)
+        return reader.ReadInt32();
+    }
+
+    /// <summary>Checks that a record at <paramref name="at"/> of <paramref name="length"/> bytes lies within its part of the area.</summary>
+    private int CheckedLength(long at, long index, long unringedEnd, int length)
+    {
+        var partEnd = lastElementEnd < at ? unringedEnd : lastElementEnd;
+        if (at < HeaderSize || at + LengthSize > partEnd)
         {
-            file.Position = position;
+            throw new InvalidDataException("Record " + index + " of the binary queue starts outside the data at " + at + ". " + GetDebugData());
         }
 
-        var length = reader.ReadInt32();
-        if (length < 0 || position + LengthSize + length > partEnd)
+        if (length < 0 || at + LengthSize + length > partEnd)
         {
-            throw new InvalidDataException("Record " + index + " of the binary queue at " + position + " has a length of " + length + " that runs past its data. " + GetDebugData());
+            throw new InvalidDataException("Record " + index + " of the binary queue at " + at + " has a length of " + length + " that runs past its data. " + GetDebugData());
         }
 
         return length;
@@ -313,45 +332,52 @@ public sealed class BinaryQueue : IDisposable
 
     private void WriteHeader()
     {
-        var (file, writer) = OpenStreams();
-        file.Position = 0;
-        WriteHeaderFields(writer);
+        var handle = OpenHandle();
+        FillHeader(headerBytes);
+        RandomAccess.Write(handle, headerBytes, 0);
+        position = HeaderSize;
         if (forceFlush)
         {
-            file.Flush(flushToDisk: true);
+            RandomAccess.FlushToDisk(handle);
         }
     }
 
-    private void WriteHeaderFields(BinaryWriter target)
+    private void FillHeader(Span<byte> target)
     {
-        target.Write(bufferSize);
-        target.Write(firstElementStart);
-        target.Write(lastUnringedElementEnd);
-        target.Write(lastElementEnd);
-        target.Write(elementCount);
+        BinaryPrimitives.WriteInt64LittleEndian(target, bufferSize);
+        BinaryPrimitives.WriteInt64LittleEndian(target[8..], firstElementStart);
+        BinaryPrimitives.WriteInt64LittleEndian(target[16..], lastUnringedElementEnd);
+        BinaryPrimitives.WriteInt64LittleEndian(target[24..], lastElementEnd);
+        BinaryPrimitives.WriteInt64LittleEndian(target[32..], elementCount);
     }
 
-    /// <summary>Reads and checks the header; the reason it cannot be trusted, or null.</summary>
+    /// <summary>Reads and checks the header, trimming the tail of a growth that was cut short; the reason it cannot be trusted, or null.</summary>
     private string? ReadHeader()
     {
-        var (file, _) = OpenStreams();
-        var length = file.Length;
+        var handle = OpenHandle();
+        var length = RandomAccess.GetLength(handle);
         if (length < HeaderSize)
         {
             return "the file is shorter than its header";
         }
 
-        file.Position = 0;
-        bufferSize = reader!.ReadInt64();
-        firstElementStart = reader.ReadInt64();
-        lastUnringedElementEnd = reader.ReadInt64();
-        lastElementEnd = reader.ReadInt64();
-        elementCount = reader.ReadInt64();
+        RandomAccess.Read(handle, headerBytes, 0);
+        position = HeaderSize;
+        bufferSize = BinaryPrimitives.ReadInt64LittleEndian(headerBytes);
+        firstElementStart = BinaryPrimitives.ReadInt64LittleEndian(headerBytes.AsSpan(8));
+        lastUnringedElementEnd = BinaryPrimitives.ReadInt64LittleEndian(headerBytes.AsSpan(16));
+        lastElementEnd = BinaryPrimitives.ReadInt64LittleEndian(headerBytes.AsSpan(24));
+        elementCount = BinaryPrimitives.ReadInt64LittleEndian(headerBytes.AsSpan(32));
 
         var areaEnd = HeaderSize + bufferSize;
-        if (bufferSize <= 0 || length != areaEnd)
+        if (bufferSize < InitialBufferSize || bufferSize > long.MaxValue / 4)
         {
-            return "the file length is not header + data area";
+            return "the buffer size is impossible";
+        }
+
+        if (length < areaEnd)
+        {
+            return "the file is shorter than header + data area";
         }
 
         if (!InArea(firstElementStart, areaEnd) || !InArea(lastUnringedElementEnd, areaEnd) || !InArea(lastElementEnd, areaEnd))
@@ -369,37 +395,181 @@ public sealed class BinaryQueue : IDisposable
             return "the record count does not fit the used bytes";
         }
 
+        if (length > areaEnd)
+        {
+            // A growth extends the file before the header takes the new size; one cut short leaves this.
+            RandomAccess.SetLength(handle, areaEnd);
+            Repair = "a growth cut short was trimmed back";
+            Logger.LogWarning("[QLSSDK] Binary queue file \"" + filePath + "\" was left longer than its header by an interrupted growth; trimmed back, every record kept");
+        }
+
         return null;
+    }
+
+    /// <summary>The records a header that failed its checks still frames, oldest first, up to the first that does not fit.</summary>
+    private List<ReadOnlyMemory<byte>> Salvage()
+    {
+        var kept = new List<ReadOnlyMemory<byte>>();
+        var handle = OpenHandle();
+        var fileLength = RandomAccess.GetLength(handle);
+        var areaEnd = Math.Min(HeaderSize + Math.Max(bufferSize, 0), fileLength);
+        if (fileLength < HeaderSize || firstElementStart < HeaderSize || firstElementStart >= areaEnd)
+        {
+            return kept;
+        }
+
+        var ringed = lastElementEnd >= HeaderSize && lastElementEnd < firstElementStart && lastUnringedElementEnd <= areaEnd;
+        var at = firstElementStart;
+        var partEnd = ringed ? lastUnringedElementEnd : Math.Min(Math.Max(lastElementEnd, lastUnringedElementEnd), areaEnd);
+        var wrapped = false;
+        for (long i = 0; i < elementCount; i++)
+        {
+            if (ringed && !wrapped && at == lastUnringedElementEnd)
+            {
+                at = HeaderSize;
+                partEnd = lastElementEnd;
+                wrapped = true;
+            }
+
+            if (at + LengthSize > partEnd)
+            {
+                break;
+            }
+
+            RandomAccess.Read(handle, lengthBytes, at);
+            var length = BinaryPrimitives.ReadInt32LittleEndian(lengthBytes);
+            if (length < 0 || at + LengthSize + length > partEnd)
+            {
+                break;
+            }
+
+            var payload = new byte[length];
+            RandomAccess.Read(handle, payload, at + LengthSize);
+            kept.Add(payload);
+            at += LengthSize + length;
+        }
+
+        return kept;
     }
 
     private static bool InArea(long offset, long areaEnd) => offset >= HeaderSize && offset <= areaEnd;
 
-    private void CreateFile() =>
-        AtomicFile.Write(filePath, temp =>
+    /// <summary>Writes a whole queue file of <paramref name="records"/> beside the target, syncs it and renames it into place.</summary>
+    private void WriteNewFile(IReadOnlyList<ReadOnlyMemory<byte>> records)
+    {
+        long used = 0;
+        foreach (var record in records)
         {
-            using var created = new FileStream(temp, FileMode.Create, FileAccess.Write);
-            using var headerWriter = new BinaryWriter(created);
-            WriteHeaderFields(headerWriter);
+            used += LengthSize + record.Length;
+        }
+
+        while (used >= bufferSize)
+        {
+            bufferSize *= 2;
+        }
+
+        firstElementStart = HeaderSize;
+        lastElementEnd = HeaderSize + used;
+        lastUnringedElementEnd = lastElementEnd;
+        elementCount = records.Count;
+
+        var temp = filePath + TempSuffix;
+        using (var created = OwnerOnlyFile.Open(temp, FileMode.Create, FileAccess.Write, bufferSize: ReadBufferSize))
+        {
+            Span<byte> header = stackalloc byte[(int)HeaderSize];
+            FillHeader(header);
+            created.Write(header);
+            foreach (var record in records)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(lengthBytes, record.Length);
+                created.Write(lengthBytes);
+                created.Write(record.Span);
+            }
+
             created.SetLength(HeaderSize + bufferSize);
-        });
+            created.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, filePath, overwrite: true);
+    }
 
     private void Open()
     {
-        file = new FileStream(filePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None, StreamBufferSize);
-        reader = new BinaryReader(file);
-        writer = new BinaryWriter(file);
+        file = OwnerOnlyFile.Open(filePath, FileMode.Open, FileAccess.ReadWrite, bufferSize: 0);
+        handle = file.SafeFileHandle;
     }
 
     private void Close()
     {
-        writer?.Dispose();
-        reader?.Dispose();
         file?.Dispose();
-        writer = null;
-        reader = null;
         file = null;
+        handle = null;
     }
 
-    private (FileStream File, BinaryWriter Writer) OpenStreams() =>
-        file != null && writer != null ? (file, writer) : throw new InvalidOperationException("The binary queue is not initialised.");
+    private SafeFileHandle OpenHandle() =>
+        handle ?? throw new InvalidOperationException("The binary queue is not initialised.");
+
+    /// <summary>The header and position at one moment, formatted only when someone asks.</summary>
+    private sealed record DebugSnapshot(long BufferSize, long First, long UnringedEnd, long LastEnd, long Count, long Position, long FileSize, int DequeueCount)
+    {
+        public static string Format(long bufferSize, long first, long unringedEnd, long lastEnd, long count, string position, string fileSize) =>
+            string.Format(
+                CultureInfo.InvariantCulture,
+                "bufferSize: {0} firstElementStart: {1} lastUnringedElementEnd: {2} lastElementEnd: {3} elementCount: {4} file.Position: {5} fileSize: {6}",
+                bufferSize,
+                first,
+                unringedEnd,
+                lastEnd,
+                count,
+                position,
+                fileSize);
+
+        public override string ToString() =>
+            Format(BufferSize, First, UnringedEnd, LastEnd, Count, Position.ToString(CultureInfo.InvariantCulture), FileSize.ToString(CultureInfo.InvariantCulture))
+            + " dequeueCount: " + DequeueCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Reads the queue file through its handle at explicit positions, leaving the handle open.</summary>
+    private sealed class HandleReader(SafeFileHandle handle) : Stream
+    {
+        private long at;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => true;
+
+        public override bool CanWrite => false;
+
+        public override long Length => RandomAccess.GetLength(handle);
+
+        public override long Position
+        {
+            get => at;
+            set => at = value;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            var read = RandomAccess.Read(handle, buffer, at);
+            at += read;
+            return read;
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => at = origin switch
+        {
+            SeekOrigin.Begin => offset,
+            SeekOrigin.Current => at + offset,
+            _ => Length + offset,
+        };
+
+        public override void Flush()
+        {
+        }
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
 }

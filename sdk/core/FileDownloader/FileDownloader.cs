@@ -102,7 +102,11 @@ public sealed class FileDownloader
             var path = await DownloadFile(url, progressCallback);
             if (!string.IsNullOrEmpty(path))
             {
-                texture = Texture2D.Decode(File.ReadAllBytes(path), url);
+                texture = Texture2D.Decode(File.ReadAllBytes(path), url, markNonReadable: true);
+                if (texture != null)
+                {
+                    texture.WrapMode = TextureWrapMode.Clamp;
+                }
             }
         }
         catch (Exception e)

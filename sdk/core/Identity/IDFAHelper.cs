@@ -19,6 +19,7 @@ public static class IDFAHelper
     /// <summary>
     /// The identifier, asking the plug-in when none is known and waiting about ten seconds at most;
     /// <see cref="IDFAPlugin.ZeroIDFA"/> when tracking is limited or no answer came (a late one is kept).
+    /// A malformed answer fails the request as soon as it arrives.
     /// </summary>
     public static async Task<string> GetAsync()
     {
@@ -27,12 +28,19 @@ public static class IDFAHelper
             return idfa;
         }
 
-        var requested = IDFAPlugin.RequestIDFA(static (identifier, trackingEnabled) => idfa = trackingEnabled ? identifier : IDFAPlugin.ZeroIDFA);
+        var malformed = new TaskCompletionSource();
+        var requested = IDFAPlugin.RequestIDFA(
+            static (identifier, trackingEnabled) => idfa = trackingEnabled ? identifier : IDFAPlugin.ZeroIDFA,
+            error => malformed.TrySetException(error));
         if (requested)
         {
             for (var wait = 0; wait < MaxWaits && string.IsNullOrEmpty(idfa); wait++)
             {
-                await Task.Delay(WaitStep, Time.Provider);
+                await Task.WhenAny(malformed.Task, Task.Delay(WaitStep, Time.Provider));
+                if (malformed.Task.IsFaulted)
+                {
+                    await malformed.Task;
+                }
             }
         }
 

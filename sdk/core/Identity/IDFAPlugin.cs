@@ -12,6 +12,7 @@ public static class IDFAPlugin
     public const string CallbackObjectName = "IDFAPluginAndroidCallback";
 
     private static Action<string, bool>? requestIDFACallback;
+    private static Action<FormatException>? requestFailedCallback;
     private static IDFAPluginAndroidCallback? androidCallback;
 
     public enum Status
@@ -28,14 +29,16 @@ public static class IDFAPlugin
     /// <summary>
     /// Asks for the identifier; the callback gets it with true, or <see cref="ZeroIDFA"/> with false when
     /// tracking is limited. A cached answer calls back at once, otherwise the plug-in answers later.
+    /// A malformed cached answer throws; a malformed later one goes to <paramref name="failed"/>.
     /// </summary>
-    public static bool RequestIDFA(Action<string, bool> callback)
+    public static bool RequestIDFA(Action<string, bool> callback, Action<FormatException>? failed = null)
     {
         requestIDFACallback = callback;
+        requestFailedCallback = failed;
         var cached = Phone.AdvertisingId.GetCachedIdfa();
         if (!string.IsNullOrEmpty(cached))
         {
-            OnSuccess(cached);
+            Deliver(ParseAnswer(cached));
             return true;
         }
 
@@ -56,9 +59,22 @@ public static class IDFAPlugin
 
     public static void OnSuccess(string text)
     {
-        var (identifier, trackingEnabled) = ParseAnswer(text);
-        requestIDFACallback?.Invoke(trackingEnabled ? identifier : ZeroIDFA, trackingEnabled);
+        (string Identifier, bool TrackingEnabled) answer;
+        try
+        {
+            answer = ParseAnswer(text);
+        }
+        catch (FormatException error) when (requestFailedCallback != null)
+        {
+            requestFailedCallback(error);
+            return;
+        }
+
+        Deliver(answer);
     }
+
+    private static void Deliver((string Identifier, bool TrackingEnabled) answer) =>
+        requestIDFACallback?.Invoke(answer.TrackingEnabled ? answer.Identifier : ZeroIDFA, answer.TrackingEnabled);
 
     public static void OnError() => requestIDFACallback?.Invoke(ZeroIDFA, false);
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Quillomar;
 
@@ -13,7 +14,8 @@ public static class JSON
 {
     public const string MoveSerializedFilesKey = "json_move_serialized_files";
 
-    private const string TempSuffix = ".temp";
+    /// <summary>The temporary beside each file; in copy mode it stays as the file's intact copy.</summary>
+    public const string TempSuffix = ".temp";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -47,75 +49,54 @@ public static class JSON
         }
         catch (JsonException e)
         {
-            Logger.LogError("[QLSSDK] Failed to deserialize json string " + JsonTokenMask.Apply(text));
-            EngineLog.LogException(e);
+            // One line: a damaged stored value (a mid-level save runs to kilobytes) is not pasted into the log.
+            Logger.LogError("[QLSSDK] Failed to deserialize json string of " + text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters: " + e.Message);
             return defaultValue;
         }
     }
 
-    public static T? DeserializeFromFile<T>(string path, T? defaultValue)
+    /// <summary>
+    /// The file's value; the default when it does not exist. A file that is empty or does not parse is
+    /// read from its intact copy beside it (a copy over the target cut short by a kill leaves one), and
+    /// logged; when neither reads, the failure is logged in one line and the default is returned.
+    /// </summary>
+    public static T? DeserializeFromFile<T>(string path, T? defaultValue) =>
+        ReadWithCopy(path, defaultValue, encrypted: false, "[QLSSDK] Failed to deserialize json file \"");
+
+    /// <summary>As <see cref="DeserializeFromFile{T}"/>, for an encrypted file.</summary>
+    public static T? DeserializeFromEncryptedFile<T>(string path, T? defaultValue) =>
+        ReadWithCopy(path, defaultValue, encrypted: true, "[QLSSDK] Failed to deserialize encrypted json file \"");
+
+    /// <summary>The stored JSON text of a file (decrypted when <paramref name="encrypted"/>), from its intact copy when the file is damaged; null when neither reads.</summary>
+    public static string? ReadJsonText(string path, bool encrypted)
     {
-        if (!File.Exists(path))
+        Exception? failure = null;
+        if (TryRead(path, encrypted, out JToken? _, out var text, ref failure))
         {
-            return defaultValue;
+            return text;
         }
 
-        try
-        {
-            return Deserialize<T>(File.ReadAllText(path, Utf8));
-        }
-        catch (Exception e) when (IsReadFailure(e))
-        {
-            Logger.LogError("[QLSSDK] Failed to deserialize json file \"" + path + "\"");
-            EngineLog.LogException(e);
-            return defaultValue;
-        }
-    }
-
-    public static T? DeserializeFromEncryptedFile<T>(string path, T? defaultValue)
-    {
-        if (!File.Exists(path))
-        {
-            return defaultValue;
-        }
-
-        const string failure = "[QLSSDK] Failed to deserialize encrypted json file \"";
-        var text = ReadEncryptedFile(path);
-        if (text == null)
-        {
-            Logger.LogError(failure + path + "\"");
-            return defaultValue;
-        }
-
-        try
-        {
-            return Deserialize<T>(text);
-        }
-        catch (JsonException e)
-        {
-            Logger.LogError(failure + path + "\"");
-            EngineLog.LogException(e);
-            return defaultValue;
-        }
+        return TryReadCopy(path, encrypted, out JToken? _, out text, ref failure) ? text : null;
     }
 
     /// <summary>Writes the compact JSON of <paramref name="value"/> to a temporary file, then moves or copies it over <paramref name="path"/>.</summary>
     public static void SerializeToFile(string path, object? value)
     {
         var bytes = Utf8.GetBytes(Serialize(value));
-        WriteThroughTemp(path, temp => File.WriteAllBytes(temp, bytes));
+        WriteThroughTemp(path, encrypted: false, temp => OwnerOnlyFile.WriteDurably(temp, bytes));
     }
 
     /// <summary>Writes the version byte 1 and the AES-256-CBC ciphertext (zero padded) of the compact JSON.</summary>
     public static void SerializeToEncryptedFile(string path, object? value)
     {
         var bytes = Utf8.GetBytes(Serialize(value));
-        WriteThroughTemp(path, temp =>
+        WriteThroughTemp(path, encrypted: true, temp =>
         {
             var cipher = LocalFileEncryption.Encrypt(bytes, Settings?.LocalFileEncryptionKey);
-            using var file = new FileStream(temp, FileMode.Create, FileAccess.Write);
-            file.WriteByte(LocalFileEncryption.FormatVersion);
-            file.Write(cipher);
+            var content = new byte[1 + cipher.Length];
+            content[0] = LocalFileEncryption.FormatVersion;
+            cipher.CopyTo(content, 1);
+            OwnerOnlyFile.WriteDurably(temp, content);
         });
     }
 
@@ -164,7 +145,62 @@ public static class JSON
     private static bool MoveSerializedFiles() =>
         Settings?.RemoteConfig.GetBoolWithExplicitDefaultValue(MoveSerializedFilesKey, false) ?? true;
 
-    private static void WriteThroughTemp(string path, Action<string> writeTemp)
+    private static T? ReadWithCopy<T>(string path, T? defaultValue, bool encrypted, string failureLine)
+    {
+        if (!File.Exists(path))
+        {
+            return defaultValue;
+        }
+
+        Exception? failure = null;
+        if (TryRead(path, encrypted, out T? value, out _, ref failure) || TryReadCopy(path, encrypted, out value, out _, ref failure))
+        {
+            return value;
+        }
+
+        Logger.LogError(failureLine + path + "\"" + (failure == null ? string.Empty : ": " + failure.Message));
+        return defaultValue;
+    }
+
+    private static bool TryReadCopy<T>(string path, bool encrypted, out T? value, out string? text, ref Exception? failure)
+    {
+        var copy = path + TempSuffix;
+        if (File.Exists(copy) && TryRead(copy, encrypted, out value, out text, ref failure))
+        {
+            Logger.LogWarning("[QLSSDK] Json file \"" + path + "\" is empty or damaged; read its intact copy \"" + copy + "\"");
+            return true;
+        }
+
+        value = default;
+        text = null;
+        return false;
+    }
+
+    /// <summary>Reads and parses one file; false (with the first failure kept) when it is empty, undecryptable or does not parse.</summary>
+    private static bool TryRead<T>(string path, bool encrypted, out T? value, out string? text, ref Exception? failure)
+    {
+        value = default;
+        try
+        {
+            text = encrypted ? ReadEncryptedFile(path) : File.ReadAllText(path, Utf8);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                failure ??= new InvalidDataException(encrypted ? "it cannot be decrypted or is empty" : "it is empty");
+                return false;
+            }
+
+            value = Deserialize<T>(text);
+            return true;
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            failure ??= e;
+            text = null;
+            return false;
+        }
+    }
+
+    private static void WriteThroughTemp(string path, bool encrypted, Action<string> writeTemp)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
@@ -173,6 +209,11 @@ public static class JSON
         }
 
         var temp = path + TempSuffix;
+        if (!MoveSerializedFiles())
+        {
+            FinishInterruptedCopy(path, temp, encrypted);
+        }
+
         try
         {
             writeTemp(temp);
@@ -185,6 +226,25 @@ public static class JSON
         }
 
         FileMoveWithOverwrite(temp, path);
+    }
+
+    /// <summary>
+    /// In copy mode the temporary is the only good copy after a kill cut the copy over the target
+    /// short; it is put back over the target before the next write reuses the temporary.
+    /// </summary>
+    private static void FinishInterruptedCopy(string path, string temp, bool encrypted)
+    {
+        if (!File.Exists(temp) || !File.Exists(path) || new FileInfo(temp).Length == new FileInfo(path).Length)
+        {
+            return;
+        }
+
+        Exception? failure = null;
+        if (!TryRead(path, encrypted, out JToken? _, out _, ref failure) && TryRead(temp, encrypted, out JToken? _, out _, ref failure))
+        {
+            Logger.LogWarning("[QLSSDK] Json file \"" + path + "\" was left damaged by an interrupted copy; restored from \"" + temp + "\"");
+            File.Copy(temp, path, overwrite: true);
+        }
     }
 
     private static void TryDelete(string path)

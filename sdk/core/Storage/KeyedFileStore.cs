@@ -41,9 +41,18 @@ public abstract class KeyedFileStore
 
     public void Delete(string key)
     {
-        if (TryFilePathForKey(key, out var path) && File.Exists(path))
+        if (!TryFilePathForKey(key, out var path))
         {
-            File.Delete(path);
+            return;
+        }
+
+        // The copy beside the file goes too, or a damaged file could later be read from it.
+        foreach (var file in new[] { path, path + JSON.TempSuffix })
+        {
+            if (File.Exists(file))
+            {
+                File.Delete(file);
+            }
         }
     }
 

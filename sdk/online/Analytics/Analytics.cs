@@ -25,7 +25,8 @@ public class Analytics
     /// <summary>Copied into every event the facade builds.</summary>
     public string? GameType { get; set; }
 
-    public string LastShownScreenName { get; set; } = ScreenNames.AppStart;
+    /// <summary>The screen name of the last screen-shown event, none when that event named none.</summary>
+    public string? LastShownScreenName { get; set; } = ScreenNames.AppStart;
 
     public IReadOnlyList<AnalyticsTracker> Trackers => trackers;
 
@@ -100,7 +101,7 @@ public class Analytics
     public void LogScreenShown(Event screenEvent)
     {
         screenEvent.Name = AnalyticEvents.ScreenShown;
-        LastShownScreenName = screenEvent.ScreenName ?? LastShownScreenName;
+        LastShownScreenName = screenEvent.ScreenName;
         LogEvent(screenEvent);
     }
 

@@ -24,6 +24,9 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
     public const string DelayKey = "analytics_batching_delay";
     public const string BannerImpressionEvent = "Ad_Impression_Banner";
 
+    /// <summary>Batches prepared for one chain of uploads; events logged meanwhile go in the next chain.</summary>
+    public const int MaxChainedBatches = 40;
+
     public static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(30000);
 
     private const string Tag = "[QLSSDK][Analytics] ";
@@ -102,14 +105,14 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         EnqueueStat(stat);
     }
 
-    /// <summary>One upload of the batch; completes normally on HTTP 200 with a readable answer, fails otherwise.</summary>
-    public virtual async Task Send(List<Stat> batch)
+    /// <summary>
+    /// One upload of a body built by <see cref="BuildRequest"/>; completes normally on HTTP 200 with a
+    /// readable answer, fails otherwise. It may run off the frame thread: it touches nothing but the client.
+    /// </summary>
+    public virtual async Task Send(IHttpClient client, string path, string body)
     {
-        var server = SDK.GameServer;
-        var client = server.HttpClient ?? throw new InvalidOperationException("The game server has no HTTP client yet");
-        var body = BuildRequest(batch, server.Token());
-        var path = string.Format(CultureInfo.InvariantCulture, "/api/v{0}/events/log", server.ApiLevel);
-        var response = await client.SendAsync<GameServerEmptyResponse, GameServerErrorResponse>(path, WebRequestMethod.Post, body, false);
+        ArgumentNullException.ThrowIfNull(client);
+        var response = await client.SendAsync<GameServerEmptyResponse, GameServerErrorResponse>(path, WebRequestMethod.Post, body, false).ConfigureAwait(false);
         if (response.HttpStatusCode != 200 || response.StatusCode != StatusCode.Completed)
         {
             throw new InvalidOperationException("Failed to send events to server");
@@ -175,17 +178,18 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
             binaryQueue = new BinaryQueue(SDK.RemoteConfig.GetBoolWithExplicitDefaultValue(ForceFlushKey, true), QueueFilePath);
             Preferences.SetInt(BinaryQueueVersionPrefsKey, BinaryQueueVersion);
             binaryQueue.Initialize();
-            var loaded = ReadRecords(binaryQueue, out var damage);
-            foreach (var stat in loaded)
+            var loaded = ReadRecords(binaryQueue, out var damage, out var dropped);
+            foreach (var record in loaded)
             {
-                events.Enqueue(stat);
+                events.Enqueue(record.Stat);
             }
 
             if (damage != null)
             {
-                // Keep every record that still reads; the file is rebuilt from them alone.
+                // Keep every record that still reads; the file is rewritten from them alone.
+                Logger.LogWarning(string.Format(CultureInfo.InvariantCulture, Tag + "Dropped {0} damaged event(s) from the queue file, kept {1}: {2}", dropped, loaded.Count, damage.Message));
                 LogSaveQueueWarning("Analytics_LoadQueue_Exception", ExceptionPayload(damage));
-                RebuildQueueFile(loaded);
+                RewriteQueueFile(loaded);
             }
 
             LogSaveQueueWarning("BinaryQueueLoaded", new Dictionary<string, object?>
@@ -200,15 +204,19 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         {
             events.Clear();
             LogSaveQueueWarning("Analytics_LoadQueue_Exception", ExceptionPayload(e));
-            RebuildQueueFile(Array.Empty<Stat>());
+            RewriteQueueFile(Array.Empty<LoadedRecord>());
         }
     }
 
-    /// <summary>Every record that decodes; the first failure is handed back, later records still read.</summary>
-    private static List<Stat> ReadRecords(BinaryQueue queue, out Exception? damage)
+    /// <summary>
+    /// Every record that decodes to a sendable event, with its stored bytes; the first failure is
+    /// handed back with the number of records dropped, and later records still read.
+    /// </summary>
+    private static List<LoadedRecord> ReadRecords(BinaryQueue queue, out Exception? damage, out int dropped)
     {
-        var loaded = new List<Stat>();
+        var loaded = new List<LoadedRecord>();
         Exception? firstFailure = null;
+        var failures = 0;
         try
         {
             queue.ForEach(reader =>
@@ -220,6 +228,7 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
                 catch (Exception e) when (e is EndOfStreamException or IOException or InvalidDataException or FormatException or ArgumentException or OverflowException)
                 {
                     firstFailure ??= e;
+                    failures++;
                 }
             });
         }
@@ -227,17 +236,20 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         {
             // The records' framing itself is broken: nothing after this point can be trusted.
             firstFailure ??= e;
+            failures += (int)Math.Min(queue.Count - loaded.Count - failures, int.MaxValue);
         }
 
         damage = firstFailure;
+        dropped = failures;
         return loaded;
     }
 
     /// <summary>
     /// Decodes one record within its own bytes: the length stands just before the payload, so a
-    /// damaged record can neither read into the next one nor pass for whole when it is not.
+    /// damaged record can neither read into the next one nor pass for whole when it is not. A record
+    /// whose JSON text is not one JSON object would make the whole upload body invalid, so it is refused.
     /// </summary>
-    private static Stat ReadRecord(BinaryReader reader)
+    private static LoadedRecord ReadRecord(BinaryReader reader)
     {
         reader.BaseStream.Seek(-sizeof(int), SeekOrigin.Current);
         var length = reader.ReadInt32();
@@ -254,32 +266,42 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
             throw new InvalidDataException("the record holds " + (length - record.BaseStream.Position) + " bytes more than its event");
         }
 
-        return stat;
+        if (!Stat.IsJsonObject(stat.Json))
+        {
+            throw new InvalidDataException("the record's JSON text is not one JSON object");
+        }
+
+        return new LoadedRecord(stat, payload);
     }
 
-    private void RebuildQueueFile(IReadOnlyList<Stat> keep)
+    /// <summary>Replaces the queue file by the records kept, in one swap; a failure leaves events in memory only.</summary>
+    private void RewriteQueueFile(IReadOnlyList<LoadedRecord> keep)
     {
         try
         {
-            if (binaryQueue != null)
+            var payloads = new ReadOnlyMemory<byte>[keep.Count];
+            for (var i = 0; i < keep.Count; i++)
             {
-                binaryQueue.Delete();
-            }
-            else if (File.Exists(QueueFilePath))
-            {
-                File.Delete(QueueFilePath);
+                payloads[i] = keep[i].Payload;
             }
 
-            binaryQueue = new BinaryQueue(SDK.RemoteConfig.GetBoolWithExplicitDefaultValue(ForceFlushKey, true), QueueFilePath);
-            binaryQueue.Initialize();
-            foreach (var stat in keep)
+            if (binaryQueue == null)
             {
-                AppendRecord(stat);
+                binaryQueue = new BinaryQueue(SDK.RemoteConfig.GetBoolWithExplicitDefaultValue(ForceFlushKey, true), QueueFilePath);
+                if (File.Exists(QueueFilePath))
+                {
+                    File.Delete(QueueFilePath);
+                }
+
+                binaryQueue.Initialize();
             }
+
+            binaryQueue.Rewrite(payloads);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Logger.LogError(Tag + "The event queue file cannot be rebuilt; events are kept in memory only: " + e.Message);
+            binaryQueue?.Dispose();
             binaryQueue = null;
         }
     }
@@ -311,38 +333,31 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         await SendLoop();
     }
 
+    /// <summary>
+    /// Uploads the queue batch by batch until it is empty. While more batches wait, the next one goes
+    /// out as soon as the server has taken the previous one, off the frame thread, without waiting for
+    /// a frame in between; each acknowledgment is applied to the queues on the frame thread, in order.
+    /// </summary>
     private async Task SendLoop()
     {
         try
         {
             while (!QueueIsEmpty)
             {
-                var count = Math.Min(events.Count, BatchSize);
-                Logger.LogVerbose(string.Format(CultureInfo.InvariantCulture, Tag + "Sending {0} events to server", count));
+                var server = SDK.GameServer;
+                var batches = PrepareBatches(server.Token());
+                Logger.LogVerbose(string.Format(CultureInfo.InvariantCulture, Tag + "Sending {0} events to server", batches[0].Count));
+                var client = server.HttpClient;
+                var path = string.Format(CultureInfo.InvariantCulture, "/api/v{0}/events/log", server.ApiLevel);
+                var frame = SynchronizationContext.Current;
                 try
                 {
-                    var batch = new List<Stat>(count);
-                    foreach (var stat in events)
+                    if (client == null)
                     {
-                        if (batch.Count == count)
-                        {
-                            break;
-                        }
-
-                        batch.Add(stat);
+                        throw new InvalidOperationException("The game server has no HTTP client yet");
                     }
 
-                    await Send(batch);
-                    var stored = 0;
-                    for (var i = 0; i < count; i++)
-                    {
-                        if (!events.Dequeue().WarningEvent)
-                        {
-                            stored++;
-                        }
-                    }
-
-                    SaveStep(() => binaryQueue?.Dequeue(stored));
+                    await Task.Run(() => SendInOrder(client, path, batches, frame));
                 }
                 catch (Exception e)
                 {
@@ -357,6 +372,74 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         {
             sendLoopIsActive = false;
         }
+    }
+
+    /// <summary>The bodies of the waiting batches, at most <see cref="MaxChainedBatches"/>; events logged later join behind them.</summary>
+    private List<PreparedBatch> PrepareBatches(string token)
+    {
+        var batches = new List<PreparedBatch>();
+        var batch = new List<Stat>(BatchSize);
+        foreach (var stat in events)
+        {
+            batch.Add(stat);
+            if (batch.Count == BatchSize)
+            {
+                batches.Add(Prepared(batch, token));
+                batch.Clear();
+                if (batches.Count == MaxChainedBatches)
+                {
+                    return batches;
+                }
+            }
+        }
+
+        if (batch.Count > 0)
+        {
+            batches.Add(Prepared(batch, token));
+        }
+
+        return batches;
+    }
+
+    private PreparedBatch Prepared(List<Stat> batch, string token)
+    {
+        var stored = 0;
+        foreach (var stat in batch)
+        {
+            if (!stat.WarningEvent)
+            {
+                stored++;
+            }
+        }
+
+        return new PreparedBatch(batch.Count, stored, BuildRequest(batch, token));
+    }
+
+    private async Task SendInOrder(IHttpClient client, string path, List<PreparedBatch> batches, SynchronizationContext? frame)
+    {
+        foreach (var batch in batches)
+        {
+            await Send(client, path, batch.Body).ConfigureAwait(false);
+            if (frame == null)
+            {
+                Acknowledge(batch);
+            }
+            else
+            {
+                frame.Post(static state => ((AcknowledgedBatch)state!).Apply(), new AcknowledgedBatch(this, batch));
+            }
+        }
+    }
+
+    /// <summary>The server took the batch: it leaves the head of both queues.</summary>
+    private void Acknowledge(PreparedBatch batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            events.Dequeue();
+        }
+
+        SaveStep(() => binaryQueue?.Dequeue(batch.Stored));
     }
 
     private void AppendRecord(Stat stat)
@@ -439,5 +522,15 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
             AppVersion = AppInfo.Version,
             WarningEvent = true,
         });
+    }
+
+    private readonly record struct LoadedRecord(Stat Stat, byte[] Payload);
+
+    /// <summary>A batch ready to go: how many in-memory records it takes, how many of them are in the file, its body.</summary>
+    private readonly record struct PreparedBatch(int Count, int Stored, string Body);
+
+    private sealed class AcknowledgedBatch(QuillomarAnalyticsTracker tracker, PreparedBatch batch)
+    {
+        public void Apply() => tracker.Acknowledge(batch);
     }
 }

@@ -61,6 +61,26 @@ public sealed class Stat
 
     public static Stat FromJson(string text) => new() { json = text };
 
+    /// <summary>Whether <paramref name="text"/> is exactly one JSON object, so it can stand in an upload's event list.</summary>
+    public static bool IsJsonObject(string text)
+    {
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text));
+            if (!reader.Read() || reader.TokenType != JsonToken.StartObject)
+            {
+                return false;
+            }
+
+            reader.Skip();
+            return !reader.Read();
+        }
+        catch (JsonReaderException)
+        {
+            return false;
+        }
+    }
+
     public static Stat ReadBinary(BinaryReader reader)
     {
         var version = reader.ReadByte();

@@ -17,6 +17,10 @@ public class CloudSave
     public const string KeysStatePrefsKey = "QLS_CloudSave_KeysState";
     public const string FolderName = "CloudSave";
 
+    /// <summary>Beside the save folder: a server copy being written, and the local one while it is swapped out.</summary>
+    public const string IncomingSuffix = ".incoming";
+    public const string ReplacedSuffix = ".replaced";
+
     private const string Tag = "[QLSSDK][CloudSave] ";
 
     private readonly StorageContainer files = new(FolderName);
@@ -25,6 +29,11 @@ public class CloudSave
     private CloudSaveProgress? serverProgress;
     private bool cloudSaveConflict;
     private TaskCompletionSource<bool>? facebookConflictTcs;
+
+    public CloudSave()
+    {
+        RecoverInterruptedSwap();
+    }
 
     public enum KeyState
     {
@@ -215,7 +224,17 @@ public class CloudSave
     public async Task<bool> LoadFullSaveFromServer()
     {
         Logger.Log(Tag + "Loading full cloud save from server");
-        var response = await SDK.GameServer.Call<LoadCallResponse, LoadCallRequest>("/load", new LoadCallRequest());
+        ResponseMessage<LoadCallResponse, GameServerErrorResponse> response;
+        try
+        {
+            response = await SDK.GameServer.Call<LoadCallResponse, LoadCallRequest>("/load", new LoadCallRequest());
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(Tag + "/api/load failed: " + e.Message);
+            return false;
+        }
+
         if (response.HttpStatusCode != 200)
         {
             return false;
@@ -236,30 +255,36 @@ public class CloudSave
         }
 
         Logger.Log(Tag + "Loaded json from server: " + json);
+        var incoming = SavePath + IncomingSuffix;
+        Dictionary<string, KeyState> loadedStates;
+        try
+        {
+            // The server's copy is written aside whole and swapped in; until then the local save stands.
+            loadedStates = WriteAside(incoming, loaded.Data);
+            SwapIn(incoming);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or JsonException)
+        {
+            Logger.LogError(Tag + "The server's save cannot be stored, the local save is kept: " + e.Message);
+            TryDeleteFolder(incoming);
+            return false;
+        }
+
         progress = loaded.Progress ?? NewProgress();
-        SaveProgressRecord();
-        if (Directory.Exists(SavePath))
-        {
-            Directory.Delete(SavePath, recursive: true);
-        }
-
-        keysState = new Dictionary<string, KeyState>(StringComparer.Ordinal);
-        foreach (var entry in loaded.Data ?? new Dictionary<string, JToken?>())
-        {
-            try
-            {
-                Save(entry.Key, entry.Value);
-                keysState[entry.Key] = KeyState.Clean;
-            }
-            catch (ArgumentException)
-            {
-                // A key that would leave the save folder is refused (the store logged it).
-            }
-        }
-
+        keysState = loadedStates;
+        PrefsEx.SetObject(ProgressPrefsKey, progress);
         SaveKeysState();
         cloudSaveConflict = false;
-        CloudSaveLoadedFromServer?.Invoke();
+        try
+        {
+            CloudSaveLoadedFromServer?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(Tag + "A handler of the loaded save failed: " + e.Message);
+            EngineLog.LogException(e);
+        }
+
         return true;
     }
 
@@ -380,8 +405,8 @@ public class CloudSave
         try
         {
             var path = files.FilePathForKey(key);
-            var content = Encrypted ? JSON.ReadEncryptedFile(path) : File.ReadAllText(path);
-            return JToken.Parse(content ?? throw new InvalidDataException("it cannot be decrypted"));
+            var content = JSON.ReadJsonText(path, Encrypted);
+            return JToken.Parse(content ?? throw new InvalidDataException("it is missing, empty or cannot be decrypted"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or ArgumentException)
         {
@@ -410,6 +435,103 @@ public class CloudSave
         }
 
         SaveKeysState();
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError(Tag + "A leftover save folder cannot be removed: " + e.Message);
+        }
+    }
+
+    /// <summary>Writes every entry of the server's data into <paramref name="folder"/>, emptied first; the key states of the written keys.</summary>
+    private Dictionary<string, KeyState> WriteAside(string folder, Dictionary<string, JToken?>? data)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Directory.CreateDirectory(folder);
+        var aside = new StorageContainer(FolderName) { SavePath = folder };
+        var states = new Dictionary<string, KeyState>(StringComparer.Ordinal);
+        foreach (var entry in data ?? new Dictionary<string, JToken?>())
+        {
+            string path;
+            try
+            {
+                path = aside.FilePathForKey(entry.Key);
+            }
+            catch (ArgumentException)
+            {
+                // A key that would leave the save folder is refused (the store logged it).
+                continue;
+            }
+
+            if (Encrypted)
+            {
+                JSON.SerializeToEncryptedFile(path, entry.Value);
+            }
+            else
+            {
+                JSON.SerializeToFile(path, entry.Value);
+            }
+
+            states[entry.Key] = KeyState.Clean;
+        }
+
+        return states;
+    }
+
+    /// <summary>Puts the complete folder <paramref name="incoming"/> in place of the save folder.</summary>
+    private void SwapIn(string incoming)
+    {
+        var replaced = SavePath + ReplacedSuffix;
+        if (Directory.Exists(replaced))
+        {
+            Directory.Delete(replaced, recursive: true);
+        }
+
+        if (Directory.Exists(SavePath))
+        {
+            Directory.Move(SavePath, replaced);
+        }
+
+        Directory.Move(incoming, SavePath);
+        TryDeleteFolder(replaced);
+    }
+
+    /// <summary>
+    /// A kill during a full load leaves one of: an incomplete incoming folder beside the save (dropped),
+    /// or the save moved aside with the complete incoming one not yet in place (finished).
+    /// </summary>
+    private void RecoverInterruptedSwap()
+    {
+        var incoming = SavePath + IncomingSuffix;
+        var replaced = SavePath + ReplacedSuffix;
+        try
+        {
+            if (!Directory.Exists(SavePath) && Directory.Exists(replaced))
+            {
+                Directory.Move(Directory.Exists(incoming) ? incoming : replaced, SavePath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogError(Tag + "An interrupted load of the server's save cannot be finished: " + e.Message);
+            return;
+        }
+
+        TryDeleteFolder(incoming);
+        TryDeleteFolder(replaced);
     }
 
     private Dictionary<string, KeyState> LoadKeysState() =>

@@ -52,10 +52,10 @@ public sealed class InitCallResponse
         {
             return section.ToObject<T>();
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException or OverflowException)
         {
-            Logger.LogError("[QLSSDK][GameServer] Custom section \"" + key + "\" is not a " + typeof(T).Name);
-            EngineLog.LogException(e);
+            // An out-of-range number is as unreadable as a wrong type: the caller gets its default.
+            Logger.LogError("[QLSSDK][GameServer] Custom section \"" + key + "\" is not a " + typeof(T).Name + ": " + e.Message);
             return default;
         }
     }

@@ -157,8 +157,6 @@ public partial class WebHttpClient : IHttpClient, IDisposable
             return response;
         }
 
-        // Parsing waits for the next frame so a large answer does not lengthen the frame that received it.
-        await Task.Yield();
         try
         {
             if (exchange.Code < 400)
@@ -187,7 +185,6 @@ public partial class WebHttpClient : IHttpClient, IDisposable
             return response;
         }
 
-        await Task.Yield();
         return response;
     }
 
@@ -235,8 +232,9 @@ public partial class WebHttpClient : IHttpClient, IDisposable
                 }
             }
 
-            using var answer = await transport.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
-            var text = await answer.Content.ReadAsStringAsync(timeout.Token);
+            // The exchange needs no frame: only the caller's continuation goes back to its thread.
+            using var answer = await transport.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
+            var text = await answer.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
             var code = (int)answer.StatusCode;
             return new Exchange(code, text, code >= 400 ? TransferResult.ProtocolError : TransferResult.Success);
         }

@@ -191,4 +191,29 @@ public class LifecycleTests
         Assert.Equal(2, journal.Count(j => j == "good:Update"));
         Assert.Contains(log.Of(LogType.Exception), m => m.Contains("boom", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Update_and_late_update_reach_inherited_overrides_and_stop_once_disabled_mid_frame()
+    {
+        using var loop = new HeadlessLoop();
+        var journal = new List<string>();
+        var go = new GameObject("a");
+        var late = go.AddComponent(new LateOnly { Journal = journal });
+        go.AddComponent(new InheritsUpdate { Journal = journal, OnUpdateDo = _ => late.Enabled = false });
+
+        loop.RunFrames(2);
+
+        Assert.Equal(new[] { "a:Update", "a:LateUpdate", "a:Update", "a:LateUpdate" }, journal.Where(j => j.EndsWith("Update", StringComparison.Ordinal)));
+    }
+
+    private sealed class InheritsUpdate : Recorder
+    {
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Journal { get; set; } = new();
+
+        protected override void LateUpdate() => Journal.Add("late:LateUpdate");
+    }
 }

@@ -112,6 +112,20 @@ public class AdGateTests
         Assert.Equal("ad", RecordingAnalytics.Payload(scope.Analytics.Single("Currency_Transaction"))["type"]);
     }
 
+    [Fact]
+    public void A_negative_coin_quantity_is_granted_and_logged_as_nothing()
+    {
+        using var scope = new LevelTestScope(buildScene: false);
+        _ = new InAppsCallbacksHandler(scope.Shell);
+        CurrencyManager.Add(30, Currency.Coin);
+        var rewards = new List<Quillomar.Reward> { new() { RewardType = "coins", Quantity = -200 } };
+
+        scope.Loop.Await(InAppsCallbacksHandler.ProcessRewards(rewards, "pack_bad", "tx-2", isAd: false));
+
+        Assert.Equal(30, CurrencyManager.Get(Currency.Coin));
+        Assert.Equal("0", scope.Analytics.Single("Currency_Transaction").ArgumentValue);
+    }
+
     private sealed class Marker : Component
     {
     }

@@ -68,6 +68,19 @@ public class AnalyticsManagerTests
     }
 
     [Fact]
+    public void The_shop_open_event_lists_products_by_position_keeping_catalogue_order_among_equals()
+    {
+        using var scope = new LevelTestScope(buildScene: false);
+        // Enough products that an unstable sort would reorder equal positions.
+        var products = Enumerable.Range(0, 40).Select(i => new Product { Id = "p" + i, Position = i % 3 }).ToList();
+
+        AnalyticsManager.LogShopOpen(new CatalogResponse { Products = products });
+
+        var expected = products.GroupBy(p => p.Position).OrderBy(g => g.Key).SelectMany(g => g).Select(p => p.Id);
+        Assert.Equal(string.Join(",", expected), scope.Analytics.Single("Store_Open").ArgumentValue);
+    }
+
+    [Fact]
     public void An_unsupported_first_match_interaction_is_an_invalid_argument()
     {
         var error = Assert.Throws<ArgumentException>(() => AnalyticsManager.LogFirstMatch(Figure.UserInteraction.PowerUp));

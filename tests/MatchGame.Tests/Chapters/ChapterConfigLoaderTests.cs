@@ -43,10 +43,11 @@ public class ChapterConfigLoaderTests
     public void The_level_packs_parse_all_or_nothing()
     {
         using var scope = new GameTestScope(shippedContent: false);
-        Assert.Equal(3, ChapterConfigLoader.TryParseLevelPacks(new[] { new[] { Line(1), Line(2) }, new[] { Line(3), string.Empty } })!.Count);
+        Assert.Equal(3, ChapterConfigLoader.TryParseLevelPacks(new[] { new[] { Line(1), Line(2) }, new[] { Line(3) } })!.Count);
         Assert.Null(ChapterConfigLoader.TryParseLevelPacks(new[] { new[] { Line(1) }, new[] { "{\"number\":" } }));
         Assert.Null(ChapterConfigLoader.TryParseLevelPacks(new[] { new[] { "null" } }));
-        Assert.Equal(new[] { "[VANTREL] [ERROR] Level packs have incorrect format", "[VANTREL] [ERROR] Level packs have incorrect format" }, scope.Log.Messages);
+        Assert.Null(ChapterConfigLoader.TryParseLevelPacks(new[] { new[] { Line(1), " ", Line(2) } }));
+        Assert.Equal(Enumerable.Repeat("[VANTREL] [ERROR] Level packs have incorrect format", 3), scope.Log.Messages);
     }
 
     [Fact]

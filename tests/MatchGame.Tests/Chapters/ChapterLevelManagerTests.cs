@@ -32,6 +32,17 @@ public class ChapterLevelManagerTests
     }
 
     [Theory]
+    [InlineData("GDPR/accept", "Meadow", "Accept")]
+    [InlineData("no/such_key", "Meadow", "Meadow")] // a key without text shows the plain name, not nothing
+    [InlineData(null, "Meadow", "Meadow")]
+    [InlineData(null, null, "")]
+    public void A_chapter_name_is_translated_or_falls_back_to_its_plain_name(string? key, string? name, string shown)
+    {
+        using var scope = new GameTestScope();
+        Assert.Equal(shown, new Chapter { NameTranslationKey = key, Name = name }.LocalizedName);
+    }
+
+    [Theory]
     [InlineData(11, 10, true)] // level 10 of a 10-level chapter just won
     [InlineData(11, 11, false)] // the lobby has shown level 11
     [InlineData(12, 11, false)]

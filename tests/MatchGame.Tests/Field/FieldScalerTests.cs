@@ -156,6 +156,7 @@ public class FieldScalerTests
             var scalerObject = new GameObject("Field");
             scalerObject.Transform.Position = new Vector3(0f, -1f, 0f);
             Scaler = scalerObject.AddComponent<FieldScaler>();
+            Scaler.Settings.WallsHeight = 10f;
             Scaler.Canvas = canvas;
             Scaler.GameCamera = camera;
             Ads.Blocked = adsBlocked;

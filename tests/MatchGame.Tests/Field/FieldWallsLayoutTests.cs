@@ -9,7 +9,7 @@ public class FieldWallsLayoutTests
     private const float Width = 22.5f;
     private const float Height = 40f;
 
-    private static readonly FieldWallSettings Settings = new();
+    private static readonly FieldWallSettings Settings = new() { WallsHeight = 10f };
 
     // A camera looking straight down on the origin: viewport (0, 0) is the near-left corner of the field.
     private static Vector3 Cast(float vx, float vy) => new((vx - 0.5f) * Width, Settings.WallsHeight / 2f, (vy - 0.5f) * Height);
@@ -47,6 +47,15 @@ public class FieldWallsLayoutTests
         var walls = FieldWallsLayout.Fit(Settings, Measures(topBar: 3f, bottomBar: 4f), Cast);
         var inner = walls.GetFieldInnerRect();
         Assert.Equal(new Rect(-10.95f, -15.5f, 21.9f, 32f), new Rect(Round(inner.X), Round(inner.Y), Round(inner.Width), Round(inner.Height)));
+    }
+
+    [Fact]
+    public void The_drop_zone_gate_closes_the_mouth_of_the_opening_between_the_bottom_side_walls()
+    {
+        var walls = FieldWallsLayout.Fit(Settings, Measures(topBar: 3f, bottomBar: 4f), Cast);
+
+        // Bottom side walls end at x = ±3.75; the field's near edge is z = −15.5.
+        Assert.Equal(new WallPlacement(new Vector3(0f, 5f, -16f), new Vector3(7.5f, 10f, 1f)), Rounded(walls.DropZoneGate(1f)));
     }
 
     // Bare screen: left wall centre x −11.95 (inner face −10.95), top wall 19.5..20, bottom centre wall −20.5..−20.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using MatchGame.Tests.Support;
 using Xunit;
 
@@ -48,21 +49,37 @@ public class FigureLoaderTests
     }
 
     [Fact]
-    public void A_figure_in_a_ui_cell_is_scaled_from_its_default_scale_to_fit()
+    public void A_figure_in_a_ui_cell_is_scaled_from_its_default_scale_to_fit_and_drawn_by_the_canvas()
     {
         using var scope = new GameTestScope();
-        var cell = new GameObject("Cell");
-        cell.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-        var view = cell.AddComponent<FigureUI>();
+        var cell = RectTransform.Create("Cell");
+        cell.LocalScale = new Vector3(2f, 2f, 2f);
+        var view = cell.GameObject.AddComponent<FigureUI>();
         var mesh = PrimitiveMeshes.Box(new Vector3(1f, 0.5f, 1f));
         var material = new Material(ShaderKind.Lit);
 
         view.UpdateMesh(mesh, new[] { material }, new Vector2(50f, 50f));
-        Assert.Equal(new Vector3(1f), cell.Transform.LocalScale); // min(50 / 100, 50 / 50) × 2
+        Assert.Equal(new Vector3(1f), cell.LocalScale); // min(50 / 100, 50 / 50) × 2
 
         view.Resize(new Vector2(400f, 20f));
-        Assert.Equal(new Vector3(0.8f), cell.Transform.LocalScale); // min(400 / 100, 20 / 50) × 2
-        Assert.Same(material, cell.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(new Vector3(0.8f), cell.LocalScale); // min(400 / 100, 20 / 50) × 2
+        var drawer = cell.GameObject.GetComponent<CanvasMeshRenderer>()!;
+        Assert.Same(material, drawer.SharedMaterial);
+        Assert.Same(mesh, drawer.SharedMesh);
+        Assert.Null(cell.GameObject.GetComponent<MeshRenderer>()); // not drawn a second time by the scene's cameras
+    }
+
+    [Fact]
+    public void A_figure_turned_towards_the_player_is_fitted_by_its_size_as_turned()
+    {
+        using var scope = new GameTestScope();
+        var cell = RectTransform.Create("Cell");
+        cell.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        var view = cell.GameObject.AddComponent<FigureUI>();
+
+        // Lying flat: 2 wide, 0.2 high, 1 deep; turned, its depth is what the player sees as height.
+        view.UpdateMesh(PrimitiveMeshes.Box(new Vector3(2f, 0.2f, 1f)), Array.Empty<Material>(), new Vector2(400f, 400f));
+        Assert.Equal(2f, cell.LocalScale.X, 4); // min(400 / 200, 400 / 100), not 400 / 20
     }
 
     private static GameTestScope Loader(out FigureLoader loader, params string[] chapterPacks)

@@ -106,6 +106,21 @@ public class PileTests
         Assert.Equal(Figure.UserInteraction.None, figure.LastInteraction);
     }
 
+    [Theory]
+    [InlineData("Drag", Figure.UserInteraction.Drag)]
+    [InlineData("drag", Figure.UserInteraction.None)]
+    [InlineData("2", Figure.UserInteraction.None)]
+    [InlineData("Tap, Drag", Figure.UserInteraction.None)]
+    [InlineData(null, Figure.UserInteraction.None)]
+    public void A_saved_figure_reads_back_only_an_interaction_name(string? saved, Figure.UserInteraction expected)
+    {
+        using var scope = new LevelTestScope();
+        scope.StartLevel(1);
+        var save = new FigureSave(scope.Figures[0]) { LastInteraction = saved };
+
+        Assert.Equal(expected, save.LoadFigure()!.LastInteraction);
+    }
+
     [Fact]
     public void A_figure_above_the_pile_is_respawned_only_on_the_second_check_in_a_row()
     {

@@ -1,45 +1,72 @@
 using Engine;
 using MatchGame.Tests.Support;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace MatchGame.Tests.Session;
 
-public class AutoplayTests
+/// <summary>
+/// Every shipped level, chapter by chapter, and the first endless level after them, played by the debug
+/// autoplay: each must reach its win screen in time with every spawned figure matched, none put back by
+/// the watchdog and none lying out of play.
+/// </summary>
+public class AutoplayTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> FirstLevelOfEveryChapter()
+    public static TheoryData<int> Chapters()
     {
         using var scope = new LevelTestScope(buildScene: false);
         var catalogue = new GameObject("ChapterLevelManager").AddComponent<ChapterLevelManager>();
-        var levels = new TheoryData<int>();
+        var chapters = new TheoryData<int>();
         foreach (var chapter in catalogue.Chapters)
         {
-            levels.Add(chapter.FirstLevelNumber);
+            chapters.Add(chapter.Id);
         }
 
-        return levels;
+        return chapters;
     }
 
     [Theory]
-    [MemberData(nameof(FirstLevelOfEveryChapter))]
-    public void The_debug_autoplay_wins_the_level_with_every_figure_matched_and_none_lost(int level)
+    [MemberData(nameof(Chapters))]
+    public void The_debug_autoplay_wins_every_level_of_the_chapter_with_every_figure_matched_and_none_lost(int chapterId)
     {
         using var scope = new LevelTestScope();
-        SaveManager.OpenedLevel = level;
-        scope.StartLevel(level);
-        var spawned = scope.Figures.ToList();
-        var matched = new List<Figure>();
-        scope.Level.Platform.FiguresMatched += matched.AddRange;
+        var chapter = ChapterLevelManager.Instance!.Chapters.Single(c => c.Id == chapterId);
+        var faults = new List<string>();
+        for (var level = chapter.FirstLevelNumber; level <= chapter.LastLevelNumber; level++)
+        {
+            SaveManager.OpenedLevel = level;
+            var run = AutoplayRun.Play(scope, level);
+            run.ExpectedWinLevel = level;
+            Record(run, faults);
+            Assert.Equal(level + 1, SaveManager.OpenedLevel);
+        }
 
-        scope.Session.ToggleAutoplayMode();
-        scope.PlayUntil(() => scope.Shell.Opened.Any(o => o.Intent is WinScreenIntent), 300f, "the autoplay to win level " + level);
-
-        Assert.Equal(level, scope.Shell.Last<WinScreenIntent>().Level);
-        Assert.Equal(spawned.OrderBy(f => f.GetHashCode()), matched.OrderBy(f => f.GetHashCode()));
-        Assert.Empty(scope.Figures);
-        Assert.Equal(0, spawned.Sum(f => f.FallCount));
-        Assert.DoesNotContain(scope.Shell.Names, n => n == nameof(IGameScreens.ShowGameOverPopup));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         scope.Loop.RunFor(GameController.AutoplayStepSeconds + 0.1f);
         Assert.False(scope.Session.IsInAutoplayState);
-        Assert.Equal(level + 1, SaveManager.OpenedLevel);
+    }
+
+    [Fact]
+    public void The_debug_autoplay_wins_the_first_endless_level_after_the_catalogue()
+    {
+        using var scope = new LevelTestScope();
+        var endless = ChapterLevelManager.Instance!.ExtraLevelNumber;
+        SaveManager.OpenedLevel = endless;
+        var run = AutoplayRun.Play(scope, endless);
+        run.ExpectedWinLevel = -1;
+        var faults = new List<string>();
+        Record(run, faults);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(endless, SaveManager.OpenedLevel);
+    }
+
+    private void Record(AutoplayRun run, List<string> faults)
+    {
+        output.WriteLine(run.Summary());
+        foreach (var fault in run.Faults())
+        {
+            faults.Add("level " + run.Level + ": " + fault);
+        }
     }
 }

@@ -123,35 +123,95 @@ public sealed class BinaryQueueFileTests : IDisposable
         Assert.False(queue.Exists);
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles()
+    public static TheoryData<string, byte[], int> DamagedFiles()
     {
-        var data = new TheoryData<string, byte[]>
+        var data = new TheoryData<string, byte[], int>
         {
-            { "shorter than the header", new byte[12] },
-            { "empty", [] },
+            { "shorter than the header", new byte[12], 0 },
+            { "empty", [], 0 },
         };
-        data.Add("huge buffer size", Damage(h => h[0] = 1L << 40));
-        data.Add("buffer size zero", Damage(h => h[0] = 0));
-        data.Add("start outside the area", Damage(h => h[1] = 200000));
-        data.Add("end before the header", Damage(h => h[3] = 8));
-        data.Add("end offsets disagree", Damage(h => h[2] = 100));
-        data.Add("negative count", Damage(h => h[4] = -1));
-        data.Add("count larger than the data", Damage(h => h[4] = 1_000_000_000));
+        data.Add("huge buffer size", Damage(h => h[0] = 1L << 40), 1);
+        data.Add("buffer size zero", Damage(h => h[0] = 0), 0);
+        data.Add("start outside the area", Damage(h => h[1] = 200000), 0);
+        data.Add("end before the header", Damage(h => h[3] = 8), 1);
+        data.Add("end offsets disagree", Damage(h => h[2] = 100), 1);
+        data.Add("negative count", Damage(h => h[4] = -1), 0);
+        data.Add("count larger than the data", Damage(h => h[4] = 1_000_000_000), 1);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedHeaderIsLoggedAndTheFileRebuiltEmpty(string damage, byte[] content)
+    public void ADamagedHeaderKeepsTheRecordsItStillFramesInARewrittenFile(string damage, byte[] content, int kept)
     {
         File.WriteAllBytes(FilePath, content);
 
         var queue = Open();
-        Assert.True(queue.Count == 0 && new FileInfo(FilePath).Length == 40 + 102400, damage);
+        Assert.True(queue.Count == kept && new FileInfo(FilePath).Length == 40 + 102400, damage);
         Assert.Contains(scope.Log.Messages, m => m.StartsWith("[QLSSDK] Binary queue file \"" + FilePath + "\" is damaged", StringComparison.Ordinal));
+        var payloads = new List<int>();
+        queue.ForEach(reader => payloads.Add(reader.ReadBytes(10).Length));
+        Assert.All(payloads, length => Assert.Equal(10, length));
 
         Add(queue, [1]);
-        Assert.Equal(1, queue.Count);
+        Assert.Equal(kept + 1, queue.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGrowthCutShortIsTrimmedBackAndKeepsEveryRecord(bool ringed)
+    {
+        var queue = Open();
+        for (var i = 0; i < 10; i++)
+        {
+            Add(queue, Filled(9996, (byte)i));
+        }
+
+        if (ringed)
+        {
+            queue.Dequeue(3);
+            Add(queue, Filled(19996, 10));
+        }
+
+        var before = Header(queue);
+        queue.Dispose();
+
+        // What a kill leaves after the file was extended, and (ringed) the wrapped part copied behind, before the header.
+        using (var file = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite))
+        {
+            file.SetLength(40 + (2 * 102400));
+            if (ringed)
+            {
+                file.Position = before[2];
+                file.Write(Filled(20000, 10));
+            }
+        }
+
+        queue = Open();
+        Assert.Equal(before, Header(queue));
+        Assert.Equal(40 + 102400, new FileInfo(FilePath).Length);
+        Assert.NotNull(queue.Repair);
+        var firsts = new List<byte>();
+        queue.ForEach(reader => firsts.Add(reader.ReadBytes(9996)[0]));
+        Assert.Equal(ringed ? [3, 4, 5, 6, 7, 8, 9, 10] : [0, 1, 2, 3, 4, 5, 6, 7, 8, 9], firsts);
+    }
+
+    [Fact]
+    public void TheFileIsCreatedReadableByItsOwnerOnly()
+    {
+        Open();
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+        }
+    }
+
+    private static byte[] Filled(int length, byte value)
+    {
+        var bytes = new byte[length];
+        Array.Fill(bytes, value);
+        return bytes;
     }
 
     [Fact]

@@ -284,6 +284,19 @@ public sealed class FileDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void ADownloadedTextureIsClampedAndNoLongerReadable()
+    {
+        server.Serve("/shop/coins.png", TestImages.Png(4, 4));
+
+        var texture = Await(downloader.DownloadTexture(server.Url("/shop/coins.png")))!;
+
+        Assert.Equal(TextureWrapMode.Clamp, texture.WrapMode);
+        Assert.False(texture.IsReadable);
+        Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0));
+        Assert.Equal(16, texture.Pixels.Length);
+    }
+
+    [Fact]
     public void TexturesAreSharedPerUrlUntilRemovedFromTheCache()
     {
         server.Serve("/shop/coins.png", TestImages.Png(4, 4));

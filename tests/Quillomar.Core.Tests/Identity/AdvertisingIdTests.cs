@@ -38,6 +38,19 @@ public sealed class AdvertisingIdTests : IDisposable
     }
 
     [Fact]
+    public void AMalformedLaterAnswerFailsTheRequestAtOnce()
+    {
+        var task = IDFAHelper.GetAsync();
+        scope.Loop.RunFor(2.5f);
+
+        scope.Plugins.AnswerIdfa("id-42;maybe");
+        scope.Loop.Step();
+
+        Assert.True(task.IsFaulted);
+        Assert.IsType<FormatException>(task.Exception!.InnerException);
+    }
+
+    [Fact]
     public void ALaterAnswerArrivesOnTheNextPoll()
     {
         var task = IDFAHelper.GetAsync();

@@ -146,7 +146,7 @@ public sealed class RemoteConfigLayeringTests : IDisposable
         File.WriteAllText(path, """{"value": {"a": 9""");
 
         Assert.Equal(1, new RemoteConfig().GetInt("a"));
-        Assert.Contains("[QLSSDK] Failed to deserialize json file \"" + path + "\"", scope.Log.Messages);
+        Assert.Contains(scope.Log.Messages, m => m.StartsWith("[QLSSDK] Failed to deserialize json file \"" + path + "\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public sealed class EncryptedFileTests : IDisposable
 
         Assert.Null(JSON.ReadEncryptedFile(FilePath));
         Assert.Equal(5, JSON.DeserializeFromEncryptedFile(FilePath, 5));
-        Assert.Contains("[QLSSDK] Failed to deserialize encrypted json file \"" + FilePath + "\"", scope.Log.Messages);
+        Assert.Contains(scope.Log.Messages, m => m.StartsWith("[QLSSDK] Failed to deserialize encrypted json file \"" + FilePath + "\"", StringComparison.Ordinal));
     }
 
     [Fact]

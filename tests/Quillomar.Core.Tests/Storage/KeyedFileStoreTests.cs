@@ -32,7 +32,7 @@ public sealed class KeyedFileStoreTests : IDisposable
         File.WriteAllText(path, content);
 
         Assert.Equal(7, Storage.Lifetime.Load("count", 7));
-        Assert.Equal(logged, scope.Log.Messages.Contains("[QLSSDK] Failed to deserialize json file \"" + path + "\""));
+        Assert.Equal(logged, scope.Log.Messages.Any(m => m.StartsWith("[QLSSDK] Failed to deserialize json file \"" + path + "\"", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class KeyedFileStoreTests : IDisposable
         File.WriteAllText(path, "[\"a\",");
 
         Assert.Null(Storage.Session.Load<string[]>("seen", null));
-        Assert.Contains("[QLSSDK] Failed to deserialize json file \"" + path + "\"", scope.Log.Messages);
+        Assert.Contains(scope.Log.Messages, m => m.StartsWith("[QLSSDK] Failed to deserialize json file \"" + path + "\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class PrefsExTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedObjectGivesTheDefaultAndItsLoggedTextHidesTokens()
+    public void ADamagedObjectGivesTheDefaultInOneLineThatLeavesItsTextOut()
     {
         Preferences.SetString("session", "{\"token\":\"s3cr3t-value\",\"user\":");
         var fallback = new Dictionary<string, string>();
@@ -94,7 +94,8 @@ public sealed class PrefsExTests : IDisposable
         Assert.Same(fallback, PrefsEx.GetObject("session", fallback));
         var line = Assert.Single(scope.Log.Messages, m => m.StartsWith("[QLSSDK] Failed to deserialize json string ", StringComparison.Ordinal));
         Assert.DoesNotContain("s3cr3t", line);
-        Assert.Contains("\"token\":\"***\"", line);
+        Assert.DoesNotContain("\n", line);
+        Assert.DoesNotContain(scope.Log.Messages, m => m.Contains("   at ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -38,6 +38,12 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(localAfter, SDK.CloudSave.Progress.Version);
     }
 
+    [Theory]
+    [InlineData(AppleLoginFailureReason.Failed, 0)]
+    [InlineData(AppleLoginFailureReason.CloudResolveCancelled, 1)]
+    public void SignInFailureReasonsKeepTheirNumbers(AppleLoginFailureReason reason, int number) =>
+        Assert.Equal(number, (int)reason);
+
     [Fact]
     public void UploadIsSignedJsonWithEveryKeyEscapedAndMarksTheKeysClean()
     {

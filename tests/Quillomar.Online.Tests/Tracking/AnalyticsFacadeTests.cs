@@ -45,6 +45,17 @@ public sealed class AnalyticsFacadeTests : IDisposable
         Assert.Equal(ScreenNames.Game, ended.ScreenName);
     }
 
+    [Fact]
+    public void AScreenEventWithoutANameLeavesNoLastShownScreen()
+    {
+        var analytics = StartRecording();
+        analytics.LogScreenShown(new Event("any") { ScreenName = ScreenNames.Lobby });
+        analytics.LogScreenShown(new Event("any"));
+
+        Assert.Null(analytics.LastShownScreenName);
+        Assert.Null(analytics.Recorder.Named(AnalyticEvents.ScreenShown).Last().ScreenName);
+    }
+
     [Theory]
     [InlineData(GameStartType.New, "new")]
     [InlineData(GameStartType.PlayOn, "play_on")]

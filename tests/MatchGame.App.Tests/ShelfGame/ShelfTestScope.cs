@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Quillomar;
+using Quillomar.Ads;
+using Quillomar.UI;
+using TestSupport;
+using Xunit;
+
+namespace MatchGame.App.Tests.ShelfGame;
+
+/// <summary>
+/// One shelf-game test's world: a headless engine on the fake clock with scripted touches, the app's built-in
+/// content, recorded analytics and interstitials, and a shell that records lobby transitions.
+/// </summary>
+public sealed class ShelfTestScope : IDisposable
+{
+    private readonly bool previousEcho = EngineLog.EchoToConsole;
+
+    public ShelfTestScope(int seed = 12345)
+    {
+        OnlineServiceLocator.Reset();
+        EngineLog.EchoToConsole = false;
+        Loop = new HeadlessLoop(seed: seed);
+        Screen.SetSize(1080, 1920);
+        BuiltInResources.Clear();
+        BuiltInResources.Register(typeof(ShelfGameScreen).Assembly);
+        Localization.Reset();
+        Input = new ScriptedInput();
+        Log = new LogCapture();
+        Analytics.Init();
+        SDK.Analytics = Analytics;
+        SDK.Ads = Ads;
+        GameShell.Transitions = Shell;
+    }
+
+    public HeadlessLoop Loop { get; }
+
+    public ScriptedInput Input { get; }
+
+    public LogCapture Log { get; }
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingAds Ads { get; } = new();
+
+    public RecordingTransitions Shell { get; } = new();
+
+    /// <summary>A bare canvas with its hit-tester, for a shelf on its own.</summary>
+    public static (RectTransform Canvas, GraphicRaycaster HitTester) Canvas()
+    {
+        if (EventSystem.Current == null)
+        {
+            new GameObject("EventSystem").AddComponent<EventSystem>();
+        }
+
+        var root = RectTransform.Create("Canvas");
+        root.GameObject.AddComponent<Engine.UI.Canvas>();
+        root.GameObject.AddComponent<CanvasScaler>();
+        return (root, root.GameObject.AddComponent<GraphicRaycaster>());
+    }
+
+    /// <summary>A shelf of the phone layout's size on its own canvas, initialised with a seeded generator.</summary>
+    public static (ShelfController Shelf, GraphicRaycaster HitTester) Shelf(int slots = 6)
+    {
+        var (canvas, hitTester) = Canvas();
+        var shelf = ShelfGameLayout.BuildShelf(canvas, slots, ShelfGameLayout.PhoneSlotWidth, 240f);
+        shelf.Initialize(hitTester, new Random(7));
+        return (shelf, hitTester);
+    }
+
+    public static ShelfItem Item(ShelfItemType type, int id, Transform parent)
+    {
+        var item = ShelfGameLayout.BuildItem(parent, (int)type, ShelfGameLayout.PhoneSlotWidth, 180f);
+        item.ShelfItemData = new ShelfItemData(id, null, (int)type, type);
+        return item;
+    }
+
+    /// <summary>Puts an item onto a shelf at a slot exactly, and lets it settle.</summary>
+    public ShelfItem Place(ShelfController shelf, ShelfItemType type, int id, int index)
+    {
+        var item = Item(type, id, shelf.Transform);
+        Assert.True(shelf.TryInsertItemBySlot(item, shelf.ShelfSlots[index], true, null), "placing at " + index);
+        Loop.RunFor(ShelfController.SnapSeconds + 0.05f);
+        return item;
+    }
+
+    /// <summary>The middle of a UI element on screen.</summary>
+    public static Vector2 Centre(RectTransform target)
+    {
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var bounds = target.GetScreenBounds();
+        return new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f));
+    }
+
+    public void Dispose()
+    {
+        GameShell.Transitions = null;
+        Log.Dispose();
+        Localization.Reset();
+        BuiltInResources.Clear();
+        OnlineServiceLocator.Reset();
+        Loop.Dispose();
+        EngineLog.EchoToConsole = previousEcho;
+    }
+
+    /// <summary>The SDK's analytics facade keeping every event it is handed.</summary>
+    public sealed class RecordingAnalytics : Quillomar.Analytics
+    {
+        private readonly Tracker tracker = new();
+
+        public List<Event> Events => tracker.Events;
+
+        public override List<AnalyticsTracker> SetupTrackerList() => new() { tracker };
+
+        public List<Event> Named(string name) => Events.Where(e => e.Name == name).ToList();
+
+        private sealed class Tracker : AnalyticsTracker
+        {
+            public List<Event> Events { get; } = new();
+
+            public override void LogEventImplementation(Event analyticsEvent, DateTime? customTimestamp) => Events.Add(analyticsEvent);
+        }
+    }
+
+    /// <summary>Interstitials that end at once, each recorded by placement.</summary>
+    public sealed class RecordingAds : AdManager
+    {
+        public List<string> Interstitials { get; } = new();
+
+        public override AdShowResult ShowInterstitial(string placement, Action? completed, Dictionary<string, string>? customAnalyticsParams = null)
+        {
+            Interstitials.Add(placement);
+            completed?.Invoke();
+            return new AdShowResult(true, Task.FromResult(true));
+        }
+    }
+
+    public sealed class RecordingTransitions : ITransitions
+    {
+        public GameState State { get; set; } = GameState.ShelfGame;
+
+        public int ToLobbyCalls { get; private set; }
+
+        public void ToLobby()
+        {
+            ToLobbyCalls++;
+            State = GameState.Lobby;
+        }
+    }
+}
