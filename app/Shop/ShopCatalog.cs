@@ -12,6 +12,9 @@ public sealed class ShopCatalog : IDisposable
 {
     public const string ResourceName = "ShopCatalog";
 
+    /// <summary>The option that keeps the desktop store from answering, to see the shop's loading error.</summary>
+    public const string StoreUnavailableOption = "--store-unavailable";
+
     private const string Tag = "[Shop] ";
 
     private readonly IStore store;
@@ -33,6 +36,18 @@ public sealed class ShopCatalog : IDisposable
     public IStore Store => store;
 
     public bool IsAvailable => store.IsAvailable && Catalog.Products is { Count: > 0 };
+
+    /// <summary>
+    /// The shipped catalogue sold through the desktop store, which is installed as the app's store and
+    /// started; <see cref="StoreUnavailableOption"/> among the arguments makes the store never answer.
+    /// </summary>
+    public static ShopCatalog ForDesktop(IReadOnlyList<string> gameArguments)
+    {
+        var settings = new DesktopStoreSettings { Available = !gameArguments.Contains(StoreUnavailableOption) };
+        var store = StoreVendors.UseDesktop(StorePriceList.Read(BuiltInResources.LoadText(ResourceName)), settings);
+        store.Start();
+        return new ShopCatalog(LoadBuiltIn(), store);
+    }
 
     /// <summary>The built-in catalogue; a missing or broken file is logged and gives an empty one.</summary>
     public static CatalogResponse LoadBuiltIn()
