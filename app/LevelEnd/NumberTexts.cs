@@ -28,7 +28,8 @@ public readonly struct NumberTexts
     public string Get(int value) =>
         texts != null && value >= 0 && value < texts.Length ? texts[value] : Format(format ?? "{0}", value);
 
-    private static string Format(string format, int value)
+    /// <summary>A label's format with one number; a text that is not a format shows the bare number.</summary>
+    public static string Format(string format, int value)
     {
         try
         {
@@ -36,7 +37,6 @@ public readonly struct NumberTexts
         }
         catch (FormatException)
         {
-            // A label text that is not a format shows the bare number.
             return value.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -36,7 +36,10 @@ public static class PlayerScreens
 
     /// <summary>The lobby's lives counter: a life for an ad; closes itself at full lives.</summary>
     public static GetMoreLivesPopup ShowGetMoreLivesPopup(INavigation navigation, Action? closed = null) =>
-        navigation.Push<GetMoreLivesPopup, LivesPopupIntent>(new LivesPopupIntent(LivesManager.LivesFromAd, closed));
+        ShowGetMoreLivesPopup(navigation, new LivesPopupIntent(LivesManager.LivesFromAd, closed));
+
+    public static GetMoreLivesPopup ShowGetMoreLivesPopup(INavigation navigation, LivesPopupIntent intent) =>
+        navigation.Push<GetMoreLivesPopup, LivesPopupIntent>(intent);
 
     /// <summary>No life left: a life for an ad or a refill for coins, as the intent gives them.</summary>
     public static OutOfLivesPopup ShowOutOfLivesPopup(INavigation navigation, LivesPopupIntent intent) =>

@@ -96,7 +96,7 @@ public sealed class WinScreen : SingleCloseScreen<WinScreenIntent>
         }
 
         SetText(EarnedStarsTop, "0");
-        SetText(EarnedStars, string.Format(CultureInfo.InvariantCulture, earnedStarsText, AdRatio * earned));
+        SetText(EarnedStars, NumberTexts.Format(earnedStarsText, AdRatio * earned));
         UpdateSlider();
         AdButton?.SetActive(false);
     }
@@ -111,12 +111,12 @@ public sealed class WinScreen : SingleCloseScreen<WinScreenIntent>
         earnedStarsText = EarnedStars?.Value is { Length: > 0 } format ? format : "{0}";
         if (AdButtonText != null)
         {
-            AdButtonText.Value = string.Format(CultureInfo.InvariantCulture, AdButtonText.Value, AdRatio);
+            AdButtonText.Value = NumberTexts.Format(AdButtonText.Value, AdRatio);
         }
 
         SetText(LevelNumber, intent.Level <= 0
             ? Localization.GetText(TitleKey)
-            : string.Format(CultureInfo.InvariantCulture, Localization.GetText(TitleWithIndexKey), intent.Level));
+            : NumberTexts.Format(Localization.GetText(TitleWithIndexKey), intent.Level));
         topTexts = new NumberTexts("{0}", intent.EarnedStars);
         earnedTexts = new NumberTexts(earnedStarsText, intent.EarnedStars);
         ShowCount(intent.EarnedStars);

@@ -5,8 +5,6 @@ namespace MatchGame;
 /// <summary>A button that buys one product outside the shop (the lobby's no-ads offer).</summary>
 public sealed class PurchaseButton : Component
 {
-    public const string MapScreen = "Map";
-
     private Product? product;
 
     /// <summary>The catalogue the product is bought through; the one who builds the button sets it.</summary>
@@ -18,10 +16,9 @@ public sealed class PurchaseButton : Component
 
     public void OnClick()
     {
-        AnalyticsManager.StoreEventsHolder.ScreenName = MapScreen;
         if (product != null && Catalog != null)
         {
-            ShopPurchases.Buy(Catalog, product);
+            ShopPurchases.BuyFromMap(Catalog, product);
         }
     }
 }

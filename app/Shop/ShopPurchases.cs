@@ -14,6 +14,13 @@ public static class ShopPurchases
     public const string ErrorMessageKey = "popup_error/message";
     public const string OkKey = "common/ok";
 
+    /// <summary>A purchase from outside the shop (the lobby's no-ads offer): its events name the map.</summary>
+    public static void BuyFromMap(ShopCatalog catalog, Product product)
+    {
+        AnalyticsManager.StoreEventsHolder.ScreenName = ScreenNames.ProgressionEventMap;
+        Buy(catalog, product);
+    }
+
     public static void Buy(ShopCatalog catalog, Product product)
     {
         AnalyticsManager.StoreEventsHolder.PurchaseStarted(product);
