@@ -7,19 +7,21 @@ namespace MatchGame;
 
 public static class Program
 {
+    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--store-unavailable] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game]";
+
     public static int Main(string[] args)
     {
         HostOptions options;
-        int? level;
+        AppStartOptions start;
         try
         {
             options = HostOptions.Parse(args);
-            level = ParseLevel(options.GameArguments);
+            start = ParseStart(options.GameArguments);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
 
@@ -47,50 +49,47 @@ public static class Program
         return DesktopHost.Run(options, "Match Game", () =>
         {
             DesktopHost.AddDrawer(new SceneDrawer());
-            StartLevel(level);
+            AppScene.Build(start);
         });
     }
 
-    /// <summary>Until the game shell exists the app opens straight into the opened level (or the one asked for).</summary>
-    private static void StartLevel(int? level)
+    /// <summary>The start-up options of the command line: "--level N", "--server URL" and "--store-unavailable".</summary>
+    /// <exception cref="ArgumentException">"--level" without a level number of at least 1, or "--server" without an http or https address.</exception>
+    public static AppStartOptions ParseStart(IReadOnlyList<string> arguments)
     {
-        var scene = LevelScene.Build();
-        var hud = LevelHud.Build(scene);
-        var shell = new LevelOnlyShell(hud);
-        GameShell.Transitions = shell;
-        GameShell.Screens = shell;
-        if (level != null)
-        {
-            SaveManager.Clear();
-            SaveManager.OpenedLevel = level.Value;
-        }
-
-        shell.StartOpenedLevel();
-    }
-
-    /// <exception cref="ArgumentException">"--level" without a level number of at least 1.</exception>
-    private static int? ParseLevel(IReadOnlyList<string> arguments)
-    {
-        var at = -1;
+        int? level = null;
+        string? server = null;
+        var storeUnavailable = false;
         for (var i = 0; i < arguments.Count; i++)
         {
-            if (arguments[i] == "--level")
+            var value = i + 1 < arguments.Count ? arguments[i + 1] : null;
+            switch (arguments[i])
             {
-                at = i;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+                    {
+                        throw new ArgumentException("--level needs a level number of at least 1");
+                    }
+
+                    level = number;
+                    i++;
+                    break;
+                case "--server":
+                    if (!GameServerSettings.IsHttpAddress(value))
+                    {
+                        throw new ArgumentException("--server needs an http or https address");
+                    }
+
+                    server = value;
+                    i++;
+                    break;
+                case ShopCatalog.StoreUnavailableOption:
+                    storeUnavailable = true;
+                    break;
             }
         }
 
-        if (at < 0)
-        {
-            return null;
-        }
-
-        if (at + 1 >= arguments.Count || !int.TryParse(arguments[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
-        {
-            throw new ArgumentException("--level needs a level number of at least 1");
-        }
-
-        return level;
+        return new AppStartOptions(server, level, storeUnavailable);
     }
 
     // Every kind of the base pack from the game camera, to judge the figures by eye (--figure-sheet).

@@ -37,13 +37,11 @@ public sealed class ShopCatalog : IDisposable
 
     public bool IsAvailable => store.IsAvailable && Catalog.Products is { Count: > 0 };
 
-    /// <summary>
-    /// The shipped catalogue sold through the desktop store, which is installed as the app's store and
-    /// started; <see cref="StoreUnavailableOption"/> among the arguments makes the store never answer.
-    /// </summary>
-    public static ShopCatalog ForDesktop(IReadOnlyList<string> gameArguments)
+    /// <summary>The shipped catalogue sold through the desktop store, which is installed as the app's store and started.</summary>
+    /// <param name="storeAvailable">False keeps the store from ever answering (<see cref="StoreUnavailableOption"/>).</param>
+    public static ShopCatalog ForDesktop(bool storeAvailable)
     {
-        var settings = new DesktopStoreSettings { Available = !gameArguments.Contains(StoreUnavailableOption) };
+        var settings = new DesktopStoreSettings { Available = storeAvailable };
         var store = StoreVendors.UseDesktop(StorePriceList.Read(BuiltInResources.LoadText(ResourceName)), settings);
         store.Start();
         return new ShopCatalog(LoadBuiltIn(), store);

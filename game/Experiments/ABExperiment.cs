@@ -77,8 +77,9 @@ public sealed class ABExperiment<TVariant>
 
     public bool IsCorrectAudience()
     {
+        // Start-up has already stored the running version; the install's own history is the version before it.
         var running = AppInfo.Version;
-        var stored = Preferences.GetString(SDKStats.AppVersionPrefsKey, running);
+        var stored = SDK.Stats.PrevAppVersion;
         switch (AudienceType)
         {
             case AudienceType.All:

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -109,6 +111,50 @@ public sealed class FieldScaler : Component
         return Height(bottom.Size.Y) + BottomSafeAreaPadding() + Settings.BottomSideWallsOffset;
     }
 
+    /// <summary>
+    /// The walls for the debug report, one line each: name, world position x, y, z and box size x, y, z,
+    /// in the invariant culture.
+    /// </summary>
+    public string GetDebugState()
+    {
+        var text = new StringBuilder();
+        foreach (var (name, wall) in DebugWalls())
+        {
+            var position = wall?.Transform.Position ?? Vector3.Zero;
+            var size = wall?.Size ?? Vector3.Zero;
+            text.Append(string.Format(CultureInfo.InvariantCulture, "{0}: {1} {2} {3} {4} {5} {6}\n", name, position.X, position.Y, position.Z, size.X, size.Y, size.Z));
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Puts the walls where a recorded debug state had them; a line that does not read is logged and skipped.</summary>
+    public void LoadDebugState(string state)
+    {
+        var walls = DebugWalls();
+        foreach (var line in state.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var colon = line.IndexOf(':', StringComparison.Ordinal);
+            var values = colon < 0 ? Array.Empty<string>() : line[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var numbers = new float[6];
+            var read = values.Length == 6;
+            for (var i = 0; read && i < 6; i++)
+            {
+                read = float.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]);
+            }
+
+            var wall = colon < 0 ? null : Array.Find(walls, w => w.Name == line[..colon]).Wall;
+            if (!read || wall == null)
+            {
+                Logger.Error("[DebugReport] A recorded wall line does not read and is skipped: " + line);
+                continue;
+            }
+
+            wall.Transform.Position = new Vector3(numbers[0], numbers[1], numbers[2]);
+            wall.Size = new Vector3(numbers[3], numbers[4], numbers[5]);
+        }
+    }
+
     /// <summary>A vertical length on the canvas in world units, always positive.</summary>
     public float GetPaddingInUnits(float pixels)
     {
@@ -138,6 +184,12 @@ public sealed class FieldScaler : Component
         wall.Transform.SetParent(Transform, worldPositionStays: false);
         return wall.AddComponent<BoxCollider>();
     }
+
+    private (string Name, BoxCollider? Wall)[] DebugWalls() => new[]
+    {
+        ("topWall", topWall), ("bottomLeftWall", bottomLeftWall), ("bottomRightWall", bottomRightWall),
+        ("bottomCenterWall", bottomCenterWall), ("leftWall", leftWall), ("rightWall", rightWall),
+    };
 
     private void EnsureMeasured()
     {

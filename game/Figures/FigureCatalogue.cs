@@ -39,11 +39,16 @@ public sealed class FigureCatalogue
 
         // Designing compares every kind with every other, so a pack named twice is read once.
         var named = new HashSet<string>(StringComparer.Ordinal) { catalogue.BasePack };
+        var repeated = new HashSet<string>(StringComparer.Ordinal);
         foreach (var id in catalogue.Packs ?? new List<string>())
         {
             if (!named.Add(id))
             {
-                Logger.Warning("Figure pack \"" + id + "\" is named more than once in the catalogue; it is read once");
+                if (repeated.Add(id))
+                {
+                        Logger.Warning("Figure pack \"" + id + "\" is named more than once in the catalogue; it is read once");
+                }
+
                 continue;
             }
 

@@ -10,7 +10,8 @@ public sealed class FigureFactory : ComponentSingleton<FigureFactory>
     /// <summary>The parent of every figure of the level; the factory's own object unless set.</summary>
     public Transform? FiguresPool { get; set; }
 
-    private Transform Pool => FiguresPool ?? Transform;
+    /// <summary>The parent of every figure object: the pool when one is set, else the factory itself.</summary>
+    public Transform Pool => FiguresPool ?? Transform;
 
     public Figure SpawnFigure(FigureTemplate template, Vector3 position, Quaternion rotation) => template.Create(Pool, position, rotation);
 

@@ -40,6 +40,20 @@ internal sealed class PauseInitiators
         resume();
     }
 
+    /// <summary>Lets go of every holder but the one kept; the target resumes when nobody is left.</summary>
+    public void ClearAllBut(string kept)
+    {
+        var keep = names.Contains(kept);
+        names.Clear();
+        if (keep)
+        {
+            names.Add(kept);
+            return;
+        }
+
+        resume();
+    }
+
     /// <summary>Forgets the holders without touching the target (a new run, or a test).</summary>
     internal void Forget() => names.Clear();
 }

@@ -13,5 +13,11 @@ public static class TimeScalePause
 
     public static void Unpause(string initiator) => pauseInitiators.Unpause(initiator);
 
+    /// <summary>The application's own hold while its window has no focus; it outlives every level.</summary>
+    public const string ApplicationFocusInitiator = "MatchGameApplication";
+
     public static void Clear() => pauseInitiators.Clear();
+
+    /// <summary>Lets go of the level's holds (power-ups, popups, ads) and keeps the application's focus hold.</summary>
+    public static void ClearLevel() => pauseInitiators.ClearAllBut(ApplicationFocusInitiator);
 }

@@ -297,21 +297,25 @@ public sealed class FiguresController : Component
         }
     }
 
-    public void DebugSendGameState(GameData? gameData)
+    public DebugReportDelivery DebugSendGameState(GameData? gameData)
     {
         if (Reporter == null)
         {
             Logger.Warning("There is no debug reporter to send the game state to");
-            return;
+            return DebugReportDelivery.Nothing;
         }
 
         var terrain = TerrainController?.FieldTerrain;
-        Reporter.DebugSendGameState(gameData, LastCheckTime, LastCheckRespawnedCount, LastCheckCheckedCount, terrain?.LowestPoint ?? 0f, LastError, currentPositions);
+        return Reporter.DebugSendGameState(gameData, LastCheckTime, LastCheckRespawnedCount, LastCheckCheckedCount, terrain?.LowestPoint ?? 0f, LastError, currentPositions);
     }
+
+    public void DebugLoadGameState() => Reporter?.DebugLoadGameState();
 
     protected override void Start()
     {
         DropPoint?.SetActive(false);
+        var factory = FigureFactory.Instance;
+        Reporter ??= new FiguresDebugGameController(this, factory.IsAlive() ? factory!.Pool : null, FieldScaler, new DebugReportSender(DebugReportSettings.FromEnvironment()));
         var platform = MatchPlatform.Instance;
         if (platform.IsAlive())
         {

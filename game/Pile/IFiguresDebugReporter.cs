@@ -8,7 +8,8 @@ public interface IFiguresDebugReporter
     /// <summary>Counts one fall of the figure (and marks it for the report).</summary>
     void DebugIncrementFigureFallCount(Figure figure);
 
-    void DebugSendGameState(
+    /// <summary>Builds the report and sends it (or saves it locally); the answer says which.</summary>
+    DebugReportDelivery DebugSendGameState(
         GameData? gameData,
         DateTime lastCheckTime,
         int respawnedCount,
@@ -16,4 +17,7 @@ public interface IFiguresDebugReporter
         float terrainLowestPoint,
         string lastError,
         IReadOnlyList<Vector3>? bakedPositions);
+
+    /// <summary>Puts a recorded snapshot back into the scene (a developer's replay).</summary>
+    void DebugLoadGameState();
 }

@@ -223,7 +223,7 @@ public sealed class GameController : ComponentSingleton<GameController>
         watchdog = null;
         ComboBarPause.Clear();
         GameTimerPause.Clear();
-        TimeScalePause.Clear();
+        TimeScalePause.ClearLevel();
         InputControllerPause.Clear();
         FiguresController?.ClearGameField();
         TerrainController?.DestroyTerrain();

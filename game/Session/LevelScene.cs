@@ -1,22 +1,21 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Engine.UI;
 using Quillomar;
 
 namespace MatchGame;
 
 /// <summary>
-/// The scene of a level: the top-down game camera and its light, the level's managers, the play field
-/// with its terrain, walls, platform and magnet zone, the pile, and a canvas whose top bar, bottom bar and
-/// drop zone the field is fitted to. The screens above add their own look into those bars.
+/// The scene of a level: the top-down game camera and its light, the level's managers, and the play field
+/// with its terrain, walls, platform and magnet zone, and the pile. The game screen above fits the field
+/// to its bars.
 /// </summary>
 public sealed class LevelScene
 {
     /// <summary>The pile's grid step and layer height: about a figure and a half, so a level's pile stays well under the camera.</summary>
     public const float SpawnGap = 3.5f;
 
-    /// <summary>Canvas units of the bars, at the 1080 × 1920 reference.</summary>
+    /// <summary>Canvas units of the game screen's bars, at the 1080 × 1920 reference.</summary>
     public const float TopBarHeight = 230f;
 
     public const float BottomBarHeight = 300f;
@@ -33,13 +32,7 @@ public sealed class LevelScene
 
     public Camera Camera { get; private set; } = null!;
 
-    public Canvas Canvas { get; private set; } = null!;
-
-    public RectTransform TopBar { get; private set; } = null!;
-
-    public RectTransform BottomBar { get; private set; } = null!;
-
-    public RectTransform DropZone { get; private set; } = null!;
+    public Light Light { get; private set; } = null!;
 
     public GameController Session { get; private set; } = null!;
 
@@ -65,8 +58,6 @@ public sealed class LevelScene
 
     public PowerUpAnimationManager PowerUpAnimations { get; private set; } = null!;
 
-    public LevelFieldLayout Layout { get; private set; } = null!;
-
     /// <summary>Where flying stars end: above the star counter, under the camera.</summary>
     public Transform StarsTarget { get; private set; } = null!;
 
@@ -74,7 +65,6 @@ public sealed class LevelScene
     {
         var scene = new LevelScene();
         scene.BuildCamera();
-        scene.BuildCanvas();
         scene.BuildManagers();
         scene.BuildField();
         scene.BuildStars();
@@ -98,30 +88,7 @@ public sealed class LevelScene
     private void BuildCamera()
     {
         Camera = FieldCamera.Create("Game Camera");
-        FieldCamera.CreateLight();
-    }
-
-    private void BuildCanvas()
-    {
-        if (EventSystem.Current == null)
-        {
-            new GameObject("EventSystem").AddComponent<EventSystem>();
-        }
-
-        var root = RectTransform.Create("Level Canvas");
-        Canvas = root.GameObject.AddComponent<Canvas>();
-        root.GameObject.AddComponent<CanvasScaler>();
-        root.GameObject.AddComponent<GraphicRaycaster>();
-        TopBar = Bar(root, "Top Bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(0f, TopBarHeight));
-        BottomBar = Bar(root, "Bottom Bar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BottomBarHeight));
-        DropZone = Bar(BottomBar, "Drop Zone", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(DropZoneWidth, 0f));
-    }
-
-    private static RectTransform Bar(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.SetPlacement(anchorMin, anchorMax, pivot, sizeDelta, Vector2.Zero);
-        return rect;
+        Light = FieldCamera.CreateLight();
     }
 
     private void BuildManagers()
@@ -159,7 +126,6 @@ public sealed class LevelScene
         var scalerObject = new GameObject("Field Scaler");
         scalerObject.Transform.SetParent(field.Transform, worldPositionStays: false);
         Field = scalerObject.AddComponent<FieldScaler>();
-        Field.Canvas = Canvas;
         Field.GameCamera = Camera;
         Field.AdBlockState = new AdBlockState();
 
@@ -266,13 +232,6 @@ public sealed class LevelScene
         session.TerrainController = Terrain;
         sessionObject.SetActive(true);
         Session = session;
-
-        Layout = new GameObject("Level Field Layout").AddComponent<LevelFieldLayout>();
-        Layout.TopBar = TopBar;
-        Layout.BottomBar = BottomBar;
-        Layout.DropZone = DropZone;
-        Layout.GameCamera = Camera;
-        Layout.Attach(session);
     }
 
     private static SoundEffect Sound(string name, AudioClip clip) => new() { Name = name, AudioClip = clip };

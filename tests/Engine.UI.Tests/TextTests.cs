@@ -9,6 +9,7 @@ public class TextTests
     {
         // input => text without tags, styles per character (c = coloured, b = bold, s = sized, m = monospaced, l = link, . = plain)
         { "plain", "plain", "....." },
+        { "a\uD83D\uDE00b", "a\uD83D\uDE00b", "..." },
         { "a<b>b</b>c", "abc", ".b." },
         { "<color=#FF0000>r</color>g", "rg", "c." },
         { "<color=red>r</color><color=\"#00ff0080\">g</color>", "rg", "cc" },
@@ -153,6 +154,30 @@ public class TextTests
         text.ForceMeshUpdate();
         Assert.Equal(version + 1, text.GeometryVersion);
         Assert.Equal(a.BottomLeft, text.Characters[0].BottomLeft);
+    }
+
+    [Fact]
+    public void Characters_set_from_a_buffer_read_back_as_the_value_and_an_equal_text_changes_nothing()
+    {
+        using var ui = new UiFixture();
+        var text = Label(ui, "00:10", new Vector2(400f, 100f));
+        text.ForceMeshUpdate();
+
+        text.SetCharacters("00:10");
+        Assert.False(text.HavePropertiesChanged);
+
+        Span<char> clock = stackalloc char[8];
+        "<b>9</b>".AsSpan().CopyTo(clock);
+        text.SetCharacters(clock[..8]);
+        clock.Clear();
+        Assert.True(text.HavePropertiesChanged);
+        Assert.Equal("9", text.ParsedText);
+        Assert.Equal("<b>9</b>", text.Value);
+
+        text.Value = "<b>9</b>";
+        text.ForceMeshUpdate();
+        text.SetCharacters("<b>9</b>");
+        Assert.False(text.HavePropertiesChanged);
     }
 
     private static Text Label(UiFixture ui, string value, Vector2 size)

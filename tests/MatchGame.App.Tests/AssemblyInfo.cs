@@ -1,4 +1,4 @@
 using Xunit;
 
-// The screens, the game's managers and the SDK facade are statics.
+// The engine's scene, the SDK and the game's managers are statics.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -36,7 +36,11 @@ public interface INavigation
 
     void PopToRoot(bool animated = true);
 
+    /// <summary>Closes every screen without resuming any of them.</summary>
     void PopEverything(bool animated = true);
+
+    /// <summary>Closes that one screen, wherever it is in the stack.</summary>
+    Task Close(UIScreenWithoutIntent screen, bool animated = true);
 
     Task<bool> ShowPopup<TScreen>(SimplePopupIntent popupIntent, bool forceNativePopup = false)
         where TScreen : UIScreen<SimplePopupIntent>;

@@ -157,10 +157,56 @@ public class NavigationScreen : UIScreenWithoutIntent, INavigation
         ResumeTop();
     }
 
+    /// <summary>
+    /// Closes every screen, top first, the bottom one always with its animation, for a mode change. Nothing
+    /// is resumed on the way: a screen about to close must not run its resume hook (which may push a popup
+    /// that the clearing would then leave behind).
+    /// </summary>
     public void PopEverything(bool animated = true)
     {
-        PopToRoot(animated);
-        Pop(true).Forget();
+        while (navigationStack.Count > 1)
+        {
+            CloseTop(animated).Forget();
+        }
+
+        CloseTop(true).Forget();
+    }
+
+    /// <summary>
+    /// Closes that one screen wherever it stands: the top with its animation and the resume of the screen
+    /// under it; one lower down at once, leaving the screens above it in place.
+    /// </summary>
+    public async Task Close(UIScreenWithoutIntent screen, bool animated = true)
+    {
+        var index = navigationStack.IndexOf(screen);
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (index == navigationStack.Count - 1)
+        {
+            await Pop(animated);
+            return;
+        }
+
+        navigationStack.RemoveAt(index);
+        try
+        {
+            screen.OnClose();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogError("NavigationScreen::PopInternal exception: " + e.Message + "\n" + e.StackTrace);
+        }
+        finally
+        {
+            screen.CompleteCloseTask();
+            if (screen.IsAlive())
+            {
+                Destroy(screen.GameObject);
+            }
+        }
     }
 
     public Task<bool> ShowPopup<TScreen>(SimplePopupIntent popupIntent, bool forceNativePopup = false)

@@ -14,12 +14,16 @@ public static class ScreenAnimations
     public const float HiddenScale = 0.85f;
 
     private static AnimatorController? controller;
+    private static AnimatorController? controllerWithStateEvents;
 
     /// <summary>The shared controller; each screen's animator keeps its own state.</summary>
-    public static AnimatorController Controller => controller ??= Build();
+    public static AnimatorController Controller => controller ??= Build(withStateEvents: false);
+
+    /// <summary>The same animation whose "Idle" and "Close" states report entering and leaving (<see cref="AnimatorEventEmitter"/>).</summary>
+    public static AnimatorController ControllerWithStateEvents => controllerWithStateEvents ??= Build(withStateEvents: true);
 
     /// <summary>Gives a screen's root the animator (and the canvas group it fades) of the generated animation.</summary>
-    public static Animator AddTo(GameObject screenRoot)
+    public static Animator AddTo(GameObject screenRoot, bool withStateEvents = false)
     {
         if (screenRoot.GetComponent<CanvasGroup>() == null)
         {
@@ -28,11 +32,11 @@ public static class ScreenAnimations
 
         var animator = screenRoot.GetComponent<Animator>() ?? screenRoot.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.Controller = Controller;
+        animator.Controller = withStateEvents ? ControllerWithStateEvents : Controller;
         return animator;
     }
 
-    private static AnimatorController Build()
+    private static AnimatorController Build(bool withStateEvents)
     {
         var built = new AnimatorController("Screen").AddTrigger(UIScreenWithoutIntent.OpenTrigger).AddTrigger(UIScreenWithoutIntent.CloseTrigger);
         var layer = built.BaseLayer;
@@ -42,6 +46,12 @@ public static class ScreenAnimations
         var closing = layer.AddState("Close", Clip("ScreenClose", 1f, HiddenScale, 1f, 0f));
         var off = layer.AddState("Off", Clip("ScreenOff", HiddenScale, HiddenScale, 0f, 0f));
         layer.DefaultState = idle;
+        if (withStateEvents)
+        {
+            idle.AddBehaviour<AnimatorStateBehaviour>();
+            closing.AddBehaviour<AnimatorStateBehaviour>();
+        }
+
         idle.AddTransition(opening).WhenTrue(UIScreenWithoutIntent.OpenTrigger);
         opening.AddTransition(idle).AtExitTime();
         layer.AddAnyStateTransition(closing).WhenTrue(UIScreenWithoutIntent.CloseTrigger);

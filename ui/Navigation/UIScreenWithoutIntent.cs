@@ -115,8 +115,8 @@ public abstract class UIScreenWithoutIntent : Component
     {
     }
 
-    /// <summary>Asks the navigator to pop the top screen with its animation.</summary>
-    public virtual void Close() => Navigation?.Pop(true).Forget();
+    /// <summary>Asks the navigator to close this screen with its animation, whichever screen is on top.</summary>
+    public virtual void Close() => Navigation?.Close(this, true).Forget();
 
     public virtual void OnAndroidBackPressed()
     {

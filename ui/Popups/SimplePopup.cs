@@ -34,6 +34,9 @@ public class SimplePopup : UIScreen<SimplePopupIntent>
 
     public void NoButtonClicked() => CloseWith(noAction);
 
+    /// <summary>Closes the popup without running either button's action.</summary>
+    public void CloseWithoutAction() => CloseWith(static () => { });
+
     public override void OnClose()
     {
         closing = true;

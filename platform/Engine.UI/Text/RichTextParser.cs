@@ -28,6 +28,29 @@ public static class RichTextParser
     {
         var chars = new List<StyledCharacter>(text.Length);
         var links = new List<string>();
+        ParseInto(text, richText, chars, links);
+        return new RichText(chars, links);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="chars"/> and <paramref name="links"/> (both emptied first). A text without a '&lt;'
+    /// holds no tag and takes the plain path, which allocates nothing beyond the lists' own growth.
+    /// </summary>
+    public static void ParseInto(ReadOnlySpan<char> text, bool richText, List<StyledCharacter> chars, List<string> links)
+    {
+        chars.Clear();
+        links.Clear();
+        if (!richText || text.IndexOf('<') < 0)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                var source = i;
+                chars.Add(new StyledCharacter(ReadCodepoint(text, ref i), source, null, false, SizeSpec.None, SizeSpec.None, -1));
+            }
+
+            return;
+        }
+
         var colors = new Stack<Color>();
         var sizes = new Stack<SizeSpec>();
         var spaces = new Stack<SizeSpec>();
@@ -35,27 +58,19 @@ public static class RichTextParser
         var link = -1;
         for (var i = 0; i < text.Length; i++)
         {
-            var c = text[i];
-            if (richText && c == '<')
+            if (text[i] == '<')
             {
-                var close = text.IndexOf('>', i + 1);
-                if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, spaces, links, ref bold, ref link))
+                var close = text[(i + 1)..].IndexOf('>');
+                if (close >= 0 && TryApplyTag(text.Slice(i + 1, close), colors, sizes, spaces, links, ref bold, ref link))
                 {
-                    i = close;
+                    i += close + 1;
                     continue;
                 }
             }
 
-            var codepoint = (int)c;
             var source = i;
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                codepoint = char.ConvertToUtf32(c, text[i + 1]);
-                i++;
-            }
-
             chars.Add(new StyledCharacter(
-                codepoint,
+                ReadCodepoint(text, ref i),
                 source,
                 colors.Count > 0 ? colors.Peek() : null,
                 bold > 0,
@@ -63,8 +78,6 @@ public static class RichTextParser
                 spaces.Count > 0 ? spaces.Peek() : SizeSpec.None,
                 link));
         }
-
-        return new RichText(chars, links);
     }
 
     private static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<SizeSpec> sizes, Stack<SizeSpec> spaces, List<string> links, ref int bold, ref int link)
@@ -193,6 +206,19 @@ public static class RichTextParser
         }
 
         return NamedColors.TryGetValue(value.ToString(), out color);
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/>, stepping over the low half of a surrogate pair.</summary>
+    private static int ReadCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, text[i]);
+        }
+
+        return c;
     }
 
     private static ReadOnlySpan<char> Prefix(ReadOnlySpan<char> hex) => ("#" + hex.ToString()).AsSpan();

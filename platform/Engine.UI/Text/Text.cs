@@ -10,11 +10,14 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
 {
-    private static readonly RichText Empty = new(Array.Empty<StyledCharacter>(), Array.Empty<string>());
     private readonly TextLayout layout = new();
     private readonly TextLayout measure = new();
-    private string value = string.Empty;
-    private RichText parsed = Empty;
+    private readonly List<StyledCharacter> parsedCharacters = new();
+    private readonly List<string> parsedLinks = new();
+    private readonly RichText parsed;
+    private string? value = string.Empty;
+    private char[] characters = Array.Empty<char>();
+    private int characterCount;
     private bool parseDirty = true;
     private bool layoutDirty = true;
     private UiFont? font;
@@ -33,21 +36,50 @@ public sealed class Text : Graphic, ILayoutElement
     private float preferredHeight = -1f;
     private float preferredHeightForWidth = float.NaN;
 
+    public Text()
+    {
+        parsed = new RichText(parsedCharacters, parsedLinks);
+    }
+
     public string Value
     {
-        get => value;
+        get => value ??= new string(characters, 0, characterCount);
         set
         {
             value ??= string.Empty;
-            if (this.value == value)
+            if (this.value == value || (this.value == null && Source.SequenceEqual(value)))
             {
                 return;
             }
 
             this.value = value;
-            parseDirty = true;
-            MarkChanged(relayout: true);
+            Changed();
         }
+    }
+
+    /// <summary>What <see cref="Value"/> holds, whichever way it was set.</summary>
+    private ReadOnlySpan<char> Source => value != null ? value.AsSpan() : characters.AsSpan(0, characterCount);
+
+    /// <summary>
+    /// Sets the text from characters, for text that changes while playing (a clock, a counter): nothing is
+    /// allocated once the buffer is big enough, and <see cref="Value"/> makes its string only when read.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> text)
+    {
+        if (Source.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (characters.Length < text.Length)
+        {
+            characters = new char[Math.Max(text.Length, 16)];
+        }
+
+        text.CopyTo(characters);
+        characterCount = text.Length;
+        value = null;
+        Changed();
     }
 
     /// <summary>The font; <see cref="UiFont.Default"/> unless set.</summary>
@@ -311,11 +343,17 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (parseDirty)
         {
-            parsed = value.Length == 0 ? Empty : RichTextParser.Parse(value, richText);
+            RichTextParser.ParseInto(Source, richText, parsedCharacters, parsedLinks);
             parseDirty = false;
         }
 
         return parsed;
+    }
+
+    private void Changed()
+    {
+        parseDirty = true;
+        MarkChanged(relayout: true);
     }
 
     private void EnsureLayout()

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>The engine's global random generator; seed it for reproducible runs.</summary>
 public static class GameRandom
 {
-    private static Random generator = new(Environment.TickCount);
+    private static Random generator = new();
 
     public static void InitState(int seed) => generator = new Random(seed);
 

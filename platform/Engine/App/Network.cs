@@ -8,10 +8,10 @@ namespace Engine;
 /// </summary>
 public static class Network
 {
-    private const long RefreshMilliseconds = 1000;
+    private static readonly TimeSpan Refresh = TimeSpan.FromSeconds(1);
 
     private static NetworkReachability detected;
-    private static long detectedAt = long.MinValue;
+    private static long? detectedAt;
 
     /// <summary>Replaces the detected state (a host option or a test); null detects.</summary>
     public static NetworkReachability? Override { get; set; }
@@ -20,11 +20,11 @@ public static class Network
 
     private static NetworkReachability Detected()
     {
-        var now = Environment.TickCount64;
-        if (now - detectedAt >= RefreshMilliseconds)
+        var clock = Time.Provider;
+        if (detectedAt is not { } at || clock.GetElapsedTime(at) >= Refresh)
         {
             detected = Detect();
-            detectedAt = now;
+            detectedAt = clock.GetTimestamp();
         }
 
         return detected;

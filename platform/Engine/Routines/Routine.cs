@@ -96,6 +96,12 @@ public sealed class Routine
                 return;
             }
 
+            // The step may have stopped this routine (its owner destroyed or deactivated, or stopped by name).
+            if (!IsRunning)
+            {
+                return;
+            }
+
             if (!moved)
             {
                 stack.Pop();

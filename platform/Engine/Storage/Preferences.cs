@@ -13,6 +13,8 @@ public static class Preferences
     public const string FileName = "preferences.json";
 
     private static Dictionary<string, object>? values;
+    private static int deferredScopes;
+    private static bool savePending;
 
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
 
@@ -39,9 +41,25 @@ public static class Preferences
 
     public static void DeleteAll() => Values.Clear();
 
-    /// <summary>Writes every value to the data folder.</summary>
+    /// <summary>
+    /// Holds every <see cref="Save"/> back until the returned scope is disposed, then writes once: changes that
+    /// belong together (a price paid and what it bought) reach the disk in one write or not at all.
+    /// </summary>
+    public static IDisposable DeferSaves()
+    {
+        deferredScopes++;
+        return new DeferredSaves();
+    }
+
+    /// <summary>Writes every value to the data folder (at the end of the outermost <see cref="DeferSaves"/> scope, if one is open).</summary>
     public static void Save()
     {
+        if (deferredScopes > 0)
+        {
+            savePending = true;
+            return;
+        }
+
         if (values == null)
         {
             return;
@@ -139,6 +157,27 @@ public static class Preferences
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
             return null;
+        }
+    }
+
+    private sealed class DeferredSaves : IDisposable
+    {
+        private bool disposed;
+
+        public void Dispose()
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            deferredScopes--;
+            if (deferredScopes == 0 && savePending)
+            {
+                savePending = false;
+                Save();
+            }
         }
     }
 

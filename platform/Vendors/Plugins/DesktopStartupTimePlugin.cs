@@ -1,3 +1,6 @@
+// This measures the process itself against the real clock, so the clock bans do not apply.
+#pragma warning disable RS0030
+
 using System.Diagnostics;
 
 namespace Vendors;

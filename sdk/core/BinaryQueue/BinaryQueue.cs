@@ -33,7 +33,7 @@ public sealed class BinaryQueue : IDisposable
     private readonly string filePath;
     private readonly byte[] headerBytes = new byte[HeaderSize];
     private readonly byte[] lengthBytes = new byte[LengthSize];
-    private readonly ReadOnlyMemory<byte>[] recordParts = new ReadOnlyMemory<byte>[2];
+    private byte[] recordBytes = new byte[1024];
     private FileStream? file;
     private SafeFileHandle? handle;
     private bool initialized;
@@ -124,11 +124,16 @@ public sealed class BinaryQueue : IDisposable
             Expand();
         }
 
-        BinaryPrimitives.WriteInt32LittleEndian(lengthBytes, length);
-        recordParts[0] = lengthBytes;
-        recordParts[1] = stream.TryGetBuffer(out var buffer) ? buffer.AsMemory(0, length) : stream.ToArray();
-        RandomAccess.Write(handle, recordParts, at);
-        recordParts[1] = default;
+        // Length and payload leave in one write, so a record is either in the OS whole or not at all.
+        if (recordBytes.Length < recordSize)
+        {
+            recordBytes = new byte[Math.Max(recordSize, recordBytes.Length * 2)];
+        }
+
+        BinaryPrimitives.WriteInt32LittleEndian(recordBytes, length);
+        var payload = stream.TryGetBuffer(out var buffer) ? buffer.AsSpan(0, length) : stream.ToArray();
+        payload.CopyTo(recordBytes.AsSpan(LengthSize));
+        RandomAccess.Write(handle, recordBytes.AsSpan(0, recordSize), at);
         position = at + recordSize;
 
         lastElementEnd = at + recordSize;
@@ -338,7 +343,7 @@ public sealed class BinaryQueue : IDisposable
         position = HeaderSize;
         if (forceFlush)
         {
-            RandomAccess.FlushToDisk(handle);
+            DiskSync.DataOnly(handle);
         }
     }
 

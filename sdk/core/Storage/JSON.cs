@@ -80,25 +80,19 @@ public static class JSON
     }
 
     /// <summary>Writes the compact JSON of <paramref name="value"/> to a temporary file, then moves or copies it over <paramref name="path"/>.</summary>
-    public static void SerializeToFile(string path, object? value)
-    {
-        var bytes = Utf8.GetBytes(Serialize(value));
-        WriteThroughTemp(path, encrypted: false, temp => OwnerOnlyFile.WriteDurably(temp, bytes));
-    }
+    public static void SerializeToFile(string path, object? value) =>
+        WriteThroughTemp(path, encrypted: false, () => Utf8.GetBytes(Serialize(value)));
 
     /// <summary>Writes the version byte 1 and the AES-256-CBC ciphertext (zero padded) of the compact JSON.</summary>
-    public static void SerializeToEncryptedFile(string path, object? value)
-    {
-        var bytes = Utf8.GetBytes(Serialize(value));
-        WriteThroughTemp(path, encrypted: true, temp =>
+    public static void SerializeToEncryptedFile(string path, object? value) =>
+        WriteThroughTemp(path, encrypted: true, () =>
         {
-            var cipher = LocalFileEncryption.Encrypt(bytes, Settings?.LocalFileEncryptionKey);
+            var cipher = LocalFileEncryption.Encrypt(Utf8.GetBytes(Serialize(value)), Settings?.LocalFileEncryptionKey);
             var content = new byte[1 + cipher.Length];
             content[0] = LocalFileEncryption.FormatVersion;
             cipher.CopyTo(content, 1);
-            OwnerOnlyFile.WriteDurably(temp, content);
+            return content;
         });
-    }
 
     /// <summary>The decrypted JSON text, or null when the file is missing, empty, of version 0 or cannot be decrypted.</summary>
     public static string? ReadEncryptedFile(string path)
@@ -200,7 +194,11 @@ public static class JSON
         }
     }
 
-    private static void WriteThroughTemp(string path, bool encrypted, Action<string> writeTemp)
+    /// <summary>
+    /// Makes the content (a serialisation failure leaves every file as it was), writes it owner-only to
+    /// the temporary beside <paramref name="path"/>, syncs it, and moves or copies it into place.
+    /// </summary>
+    private static void WriteThroughTemp(string path, bool encrypted, Func<byte[]> makeContent)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
@@ -214,9 +212,10 @@ public static class JSON
             FinishInterruptedCopy(path, temp, encrypted);
         }
 
+        var content = makeContent();
         try
         {
-            writeTemp(temp);
+            OwnerOnlyFile.WriteDurably(temp, content);
         }
         catch
         {

@@ -63,7 +63,7 @@ public partial class AdManager
     /// </summary>
     public virtual AdShowResult ShowInterstitial(string placement, Action? completed, Dictionary<string, string>? customAnalyticsParams = null)
     {
-        if (!InterstitialController.ShouldShowForPlacement(placement))
+        if (!PlacementAllows(placement))
         {
             return Refused(completed);
         }
@@ -124,7 +124,7 @@ public partial class AdManager
             var displayed = !interstitialDisplayFailed;
             if (displayed)
             {
-                adsConfigManager?.InterstitialShown(info.AdUnit);
+                GuardedConfigStep("interstitial", () => adsConfigManager?.InterstitialShown(info.AdUnit));
             }
 
             RunCallerCompletion(completed);
@@ -184,11 +184,40 @@ public partial class AdManager
 
             done = true;
             AdBlocker.Disable();
-            adsConfigManager?.RewardedVideoShown(info.AdUnit);
+            GuardedConfigStep("rewarded video", () => adsConfigManager?.RewardedVideoShown(info.AdUnit));
             RunCallerCompletion(completed, rewarded);
             completion.TrySetResult(rewarded);
         });
         return new AdShowResult(true, completion.Task);
+    }
+
+    /// <summary>The placement rules' answer; rules that fail to answer refuse the ad, and the caller still gets its completion.</summary>
+    private bool PlacementAllows(string placement)
+    {
+        try
+        {
+            return InterstitialController.ShouldShowForPlacement(placement);
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(Tag + "The placement rules of \"" + placement + "\" failed; no interstitial: " + e.Message);
+            EngineLog.LogException(e);
+            return false;
+        }
+    }
+
+    /// <summary>A bookkeeping step of an ad's completion: whatever it throws is logged, so the caller's completion always runs.</summary>
+    private static void GuardedConfigStep(string ad, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(Tag + "The " + ad + "'s config bookkeeping failed: " + e.Message);
+            EngineLog.LogException(e);
+        }
     }
 
     public virtual void ShowBanner(BannerPosition position)

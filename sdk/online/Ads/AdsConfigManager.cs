@@ -64,7 +64,7 @@ public partial class AdsConfigManager
 
     public static string LimitsKeyForCrossPromo(AdsConfig.CrossPromo crossPromo) => CrossPromoLimitsKeyPrefix + crossPromo.CampaignId;
 
-    public void UpdateConfig() => config = SDK.RemoteConfig.GetObject<AdsConfig>(RemoteConfigKey);
+    public void UpdateConfig() => config = SDK.RemoteConfig.GetObject<AdsConfig>(RemoteConfigKey)?.WithoutNulls();
 
     public bool CheckIfInterstitialAvailableForPlacement(string placementId)
     {

@@ -7,4 +7,7 @@ public static class ErrorCodes
     public const long InvalidToken = 2020;
     public const long UpdateRequired = 3001;
     public const long UserBanned = 3002;
+
+    /// <summary>Not a server code: the client could not start (no settings, no app id, no valid address).</summary>
+    public const long ClientNotStarted = -1;
 }

@@ -32,6 +32,7 @@ public class GameServer : IExternalIdProvider
     protected bool shouldReinit;
 
     private TaskCompletionSource<InitCallResponse> initCallTCS = new();
+    private readonly TaskCompletionSource<bool> initCallSettled = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private CancellationTokenSource? initCallCooldownCts;
     private DateTime initCallCompletedTime;
 
@@ -52,6 +53,13 @@ public class GameServer : IExternalIdProvider
 
     /// <summary>Completes with the answer of a successful init call; pending again while a re-init runs.</summary>
     public Task<InitCallResponse> InitCallTask => initCallTCS.Task;
+
+    /// <summary>
+    /// Completes true with the first successful init call, or false at once when the client cannot start
+    /// its loop (no settings, no app id, no valid address): nothing waiting for the server then has to
+    /// wait out a time-out for a call that is never made.
+    /// </summary>
+    public Task<bool> InitCallSettled => initCallSettled.Task;
 
     public GameServerConfig? Config => config;
 
@@ -82,20 +90,20 @@ public class GameServer : IExternalIdProvider
         config = gameServerConfig;
         if (config == null)
         {
-            Logger.LogError(Tag + "Failed to initialize. Config is null");
+            Stop("Failed to initialize. Config is null");
             return;
         }
 
         if (string.IsNullOrEmpty(config.appId))
         {
-            Logger.LogError(Tag + "Failed to initialize. AppId is not set");
+            Stop("Failed to initialize. AppId is not set");
             return;
         }
 
         var url = config.ServerUrl;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var baseUri) || (baseUri.Scheme != Uri.UriSchemeHttp && baseUri.Scheme != Uri.UriSchemeHttps))
         {
-            Logger.LogError(Tag + "Failed to initialize. Invalid server url \"" + url + "\"");
+            Stop("Failed to initialize. Invalid server url \"" + SanitizeForLog(url) + "\"");
             return;
         }
 
@@ -211,7 +219,7 @@ public class GameServer : IExternalIdProvider
         }
         else if (response.ErrorData != null)
         {
-            Logger.LogError(string.Format(CultureInfo.InvariantCulture, Tag + "{0} call failed {1} errorData: {2} \"{3}\"", endpoint, response.HttpStatusCode, response.ErrorData.ErrorCode, response.ErrorData.Message));
+            Logger.LogError(string.Format(CultureInfo.InvariantCulture, Tag + "{0} call failed {1} errorData: {2} \"{3}\"", endpoint, response.HttpStatusCode, response.ErrorData.ErrorCode, SanitizeForLog(response.ErrorData.Message)));
         }
         else
         {
@@ -262,7 +270,7 @@ public class GameServer : IExternalIdProvider
                     return;
                 }
 
-                Logger.LogError(string.Format(CultureInfo.InvariantCulture, Tag + "/api/init failed. Code {0} \"{1}\"", code, response.ErrorData?.Message));
+                Logger.LogError(string.Format(CultureInfo.InvariantCulture, Tag + "/api/init failed. Code {0} \"{1}\"", code, SanitizeForLog(response.ErrorData?.Message)));
                 switch (code)
                 {
                     case ErrorCodes.TokenIsEmpty or ErrorCodes.InvalidToken:
@@ -316,9 +324,30 @@ public class GameServer : IExternalIdProvider
         InitCallCompleted.SafeInvoke(response);
         Guarded("cloud save", () => SDK.CloudSave.Init(response.Progress));
         initCallTCS.TrySetResult(response);
+        initCallSettled.TrySetResult(true);
     }
 
-    protected void FireInitCallFailed(long code) => InitCallFailed?.Invoke(code);
+    protected void FireInitCallFailed(long code) => InitCallFailed.SafeInvoke(code);
+
+    /// <summary>
+    /// A server-sent text as it may go into a log line: control characters (line breaks, escapes) become
+    /// spaces, so an answer cannot forge or garble log lines.
+    /// </summary>
+    protected static string SanitizeForLog(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        var clean = new StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            clean.Append(char.IsControl(c) ? ' ' : c);
+        }
+
+        return clean.ToString();
+    }
 
     protected string GetOperatingSystem() => Phone.Device.OperatingSystem;
 
@@ -347,7 +376,7 @@ public class GameServer : IExternalIdProvider
     }
 
     /// <summary>A device fact for the init request; a reader that fails is logged and gives the fallback.</summary>
-    private static T Read<T>(string member, Func<T> reader, T fallback)
+    protected static T Read<T>(string member, Func<T> reader, T fallback)
     {
         try
         {
@@ -360,7 +389,7 @@ public class GameServer : IExternalIdProvider
         }
     }
 
-    private static async Task<T> ReadAsync<T>(string member, Func<Task<T>> reader, T fallback)
+    protected static async Task<T> ReadAsync<T>(string member, Func<Task<T>> reader, T fallback)
     {
         try
         {
@@ -381,7 +410,18 @@ public class GameServer : IExternalIdProvider
 
     private static long TimeFromStartup() => Read("time_from_startup", StartupTime.GetTimeFromStartup, 0L);
 
-    private string ApiPath(string path) => string.Format(CultureInfo.InvariantCulture, "/api/v{0}{1}", ApiLevel, path);
+    protected string ApiPath(string path) => string.Format(CultureInfo.InvariantCulture, "/api/v{0}{1}", ApiLevel, path);
+
+    /// <summary>
+    /// A client that cannot run its loop ends its init series at once, as a give-up does: the failure
+    /// event (no token is stored) and a settled, unsuccessful init call.
+    /// </summary>
+    private void Stop(string reason)
+    {
+        Logger.LogError(Tag + reason);
+        FireInitCallFailed(ErrorCodes.ClientNotStarted);
+        initCallSettled.TrySetResult(false);
+    }
 
     private async Task RunLoop()
     {

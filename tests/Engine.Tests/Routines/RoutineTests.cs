@@ -28,6 +28,26 @@ public class RoutineTests
         { "real 1 s at scale 0 after 0.9 s", () => new WaitForSecondsRealtime(1f), 0f, 0.9f, false },
     };
 
+    [Fact]
+    public void A_routine_that_destroys_its_own_object_in_its_last_step_ends_quietly()
+    {
+        using var loop = new HeadlessLoop();
+        using var log = new LogCapture();
+        var host = new GameObject("host").AddComponent<Host>();
+        host.StartRoutine(DestroyOwnObject(host));
+
+        loop.RunFrames(3);
+
+        Assert.False(host.GameObject.IsAlive());
+        Assert.Empty(log.Of(LogType.Exception));
+    }
+
+    private static IEnumerator DestroyOwnObject(Component owner)
+    {
+        yield return null;
+        EngineObject.Destroy(owner.GameObject);
+    }
+
     [Theory]
     [MemberData(nameof(Waits))]
     public void Waits_follow_their_clock(string name, Func<object?> wait, float timeScale, float seconds, bool done)

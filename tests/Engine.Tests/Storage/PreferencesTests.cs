@@ -44,11 +44,34 @@ public class PreferencesTests
         Assert.Equal(3, Preferences.GetInt("b"));
     }
 
+    [Fact]
+    public void Saves_inside_a_deferred_scope_reach_the_disk_together_when_the_outermost_scope_ends()
+    {
+        using var loop = new HeadlessLoop();
+        var outer = Preferences.DeferSaves();
+        Preferences.SetInt("stars", 0);
+        Preferences.Save();
+        using (Preferences.DeferSaves())
+        {
+            Preferences.SetInt("coins", 50);
+            Preferences.Save();
+        }
+
+        Assert.False(File.Exists(Preferences.FilePath)); // a kill now loses both, never one of them
+        outer.Dispose();
+        outer.Dispose();
+        Preferences.Reload();
+        Assert.Equal((0, 50), (Preferences.GetInt("stars", -1), Preferences.GetInt("coins")));
+
+        Preferences.SetInt("coins", 60);
+        Preferences.Save(); // no scope open: written at once
+        Preferences.Reload();
+        Assert.Equal(60, Preferences.GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("{\"a\": {\"int\": 4}")]
     [InlineData("not json at all")]
-    [InlineData("{\"a\": 4}")]
-    [InlineData("{\"a\": {\"int\": \"four\"}}")]
     [InlineData("")]
     public void A_damaged_file_is_logged_and_read_as_empty(string contents)
     {
@@ -94,5 +117,82 @@ public class PreferencesTests
 
         Assert.Equal("good", File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(loop.DataFolderPath));
+    }
+
+    [Theory]
+    [InlineData("{\"int\": \"four\"}")]
+    [InlineData("4")]
+    [InlineData("{\"int\": 99999999999}")]
+    [InlineData("{\"date\": \"x\"}")]
+    [InlineData("{\"int\": 1, \"string\": \"x\"}")]
+    public void OneDamagedValueIsDroppedAloneAndEveryReadableOneKept(string damaged)
+    {
+        using var loop = new HeadlessLoop();
+        using var log = new LogCapture();
+        File.WriteAllText(Preferences.FilePath, "{\"opened_level\": {\"int\": 37}, \"a\": " + damaged + ", \"volume\": {\"float\": 0.5}, \"name\": {\"string\": \"x\"}}");
+        Preferences.Reload();
+
+        Assert.Equal(37, Preferences.GetInt("opened_level"));
+        Assert.Equal(0.5f, Preferences.GetFloat("volume"));
+        Assert.Equal("x", Preferences.GetString("name"));
+        Assert.False(Preferences.HasKey("a"));
+        var line = Assert.Single(log.Of(LogType.Error));
+        Assert.EndsWith("unreadable value(s), which are dropped (a copy is kept as .corrupt): a", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheDataFolderIsOwnerOnlyAndTemporariesOfAKilledRunAreRemovedAtStart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "matchgame-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "SimpleStorage"));
+        var stale = Path.Combine(folder, "." + Preferences.FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var nested = Path.Combine(folder, "SimpleStorage", ".k.json." + Guid.NewGuid().ToString("N") + ".tmp");
+        var kept = Path.Combine(folder, "SimpleStorage", "k.json.temp");
+        foreach (var file in new[] { stale, nested, kept })
+        {
+            File.WriteAllText(file, "{\"token\": \"s3cr3t\"}");
+        }
+
+        try
+        {
+            using var loop = new HeadlessLoop(dataFolder: folder);
+            Preferences.SetString("k", "v");
+            Preferences.Save();
+
+            Assert.False(File.Exists(stale));
+            Assert.False(File.Exists(nested));
+            Assert.True(File.Exists(kept));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ATemporaryIsOwnerOnlyWhileItIsBeingWritten()
+    {
+        using var loop = new HeadlessLoop();
+        var path = Path.Combine(loop.DataFolderPath, "target.json");
+        UnixFileMode? seen = null;
+        AtomicFile.Write(path, temp =>
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                seen = File.GetUnixFileMode(temp);
+            }
+
+            File.WriteAllText(temp, "secret");
+        });
+
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, seen);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        }
     }
 }

@@ -41,10 +41,10 @@ public class WinScreenTests
     }
 
     [Theory]
-    [InlineData(120, 100, "Chest ready!", 1f)]
+    [InlineData(120, 100, WinScreen.StarChestFullKey, 1f)]
     [InlineData(45, 100, "45/100", 0.45f)]
     [InlineData(-5, 100, "-5/100", 0f)]
-    [InlineData(10, 0, "Chest ready!", 1f)]
+    [InlineData(10, 0, WinScreen.StarChestFullKey, 1f)]
     public void The_star_chest_bar_shows_the_balance_against_the_threshold(int balanceAfterLevel, int threshold, string text, float value)
     {
         using var scope = new ScreenTestScope();
@@ -52,7 +52,7 @@ public class WinScreenTests
 
         var win = Open(scope, 12, threshold: threshold);
 
-        Assert.Equal(text, win.StarsTotal!.Value);
+        Assert.Equal(text == WinScreen.StarChestFullKey ? Localization.GetText(text) : text, win.StarsTotal!.Value);
         Assert.Equal(value, win.StarsSlider!.Value, 3);
     }
 

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace MatchGame.App.Tests.ShelfGame;
 
+[Collection(ShelfTestScope.Collection)]
 public sealed class ShelfDealTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using MatchGame.Tests.Support;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -15,6 +16,9 @@ namespace MatchGame.App.Tests.ShelfGame;
 /// </summary>
 public sealed class ShelfTestScope : IDisposable
 {
+    /// <summary>The engine is one per process: the shelf-game tests run one after another.</summary>
+    public const string Collection = "Headless engine";
+
     private readonly bool previousEcho = EngineLog.EchoToConsole;
 
     public ShelfTestScope(int seed = 12345)
@@ -102,25 +106,6 @@ public sealed class ShelfTestScope : IDisposable
         OnlineServiceLocator.Reset();
         Loop.Dispose();
         EngineLog.EchoToConsole = previousEcho;
-    }
-
-    /// <summary>The SDK's analytics facade keeping every event it is handed.</summary>
-    public sealed class RecordingAnalytics : Quillomar.Analytics
-    {
-        private readonly Tracker tracker = new();
-
-        public List<Event> Events => tracker.Events;
-
-        public override List<AnalyticsTracker> SetupTrackerList() => new() { tracker };
-
-        public List<Event> Named(string name) => Events.Where(e => e.Name == name).ToList();
-
-        private sealed class Tracker : AnalyticsTracker
-        {
-            public List<Event> Events { get; } = new();
-
-            public override void LogEventImplementation(Event analyticsEvent, DateTime? customTimestamp) => Events.Add(analyticsEvent);
-        }
     }
 
     /// <summary>Interstitials that end at once, each recorded by placement.</summary>

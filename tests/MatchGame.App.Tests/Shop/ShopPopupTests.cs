@@ -20,7 +20,7 @@ public class ShopPopupTests
         Assert.Equal(new[] { "coins_500", ShopPopup.FreeGoldProductId, "coins_ad", "no_ads" }, shop.Rows.Select(p => p.Id));
         var cells = shop.ListView!.Cells;
         Assert.NotNull(cells[1].GetComponentInChildren<FreeDailyGoldCell>());
-        Assert.Equal(new[] { "$4.99", "▶ Watch", "$2.99" }, new[] { cells[0], cells[2], cells[3] }.Select(c => c.BuyButtonText!.Value));
+        Assert.Equal(new[] { "$4.99", Localization.GetText(ShopItemCell.WatchKey), "$2.99" }, new[] { cells[0], cells[2], cells[3] }.Select(c => c.BuyButtonText!.Value));
         Assert.Equal("500 coins", cells[0].Label!.Value);
         var open = scope.Analytics.Single("Store_Open");
         Assert.Equal("coins_ad,coins_500,no_ads", open.ArgumentValue);

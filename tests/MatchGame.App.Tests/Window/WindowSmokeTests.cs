@@ -6,51 +6,68 @@ namespace MatchGame.App.Tests.Window;
 public class WindowSmokeTests
 {
     [SkippableFact]
-    public void The_app_opens_into_level_one_with_its_pile_bars_and_platform()
+    public void The_first_start_goes_from_the_splash_into_level_one_under_the_game_screen_with_the_rules_on_top()
     {
         var reason = WhyNotRunnable();
         Skip.If(reason != null, "Window smoke test skipped: " + reason);
 
-        // Long enough for the pile to fall and settle on the ground.
-        var image = RunAndCapture("window.png", frames: 150);
+        // Past the splash and the settle wait: the level-start popups are up.
+        var image = RunAndCapture("window-first-start.png", frames: 150);
 
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
 
-        // The top bar is a light panel with the timer in dark figures in its middle.
-        Assert.Equal((250, 247, 240), Pixel(image, 270, 20));
-        Assert.True(CountWhere(image, 200, 30, 340, 85, p => Luma(p) < 100) > 200, "no timer text in the top bar");
+        // The game screen's top bar, dimmed under the rules popup, still carries the timer in dark figures.
+        var panel = Pixel(image, 270, 20);
+        Assert.True(panel.R < 200 && Math.Abs(panel.R - panel.B) < 40, "no dimmed top bar: " + panel);
+        Assert.True(CountWhere(image, 200, 60, 340, 110, p => Luma(p) < 60) > 200, "no timer text in the top bar");
 
-        // The chapter's green ground shows around the pile, lighter towards the far side.
-        var near = Pixel(image, 10, 760);
-        var far = Pixel(image, 10, 150);
-        Assert.True(near.G > near.R && near.G > near.B, "no green ground near the bottom: " + near);
-        Assert.True(Math.Abs(near.G - far.G) + Math.Abs(near.R - far.R) > 10, "no gradient from near " + near + " to far " + far);
+        // The rules card with its green button stands over the field (the start's push-permission dialog may dim it further).
+        var button = Pixel(image, 270, 650);
+        Assert.True(button.G > button.R + 15 && button.G > button.B + 5, "no tutorial button: " + button);
+    }
 
-        // The pile: many figures of many colours over the ground, none of them ground-coloured.
-        var colours = new HashSet<(int, int, int)>();
-        var figurePixels = 0;
-        for (var y = 150; y < 780; y += 2)
+    [SkippableFact]
+    public void A_later_start_opens_the_lobby_and_a_level_asked_for_plays_under_the_game_screen()
+    {
+        var reason = WhyNotRunnable();
+        Skip.If(reason != null, "Window smoke test skipped: " + reason);
+        var data = Path.Combine(Path.GetTempPath(), "matchgame-smoke", Guid.NewGuid().ToString("N"));
+        try
         {
-            for (var x = 10; x < 530; x += 2)
+            RunAndCapture("window-first.png", frames: 40, "--data-dir", data);
+
+            // The stand-in lobby: a pale page, the yellow "Stand-in" label and the green Play button.
+            var lobby = RunAndCapture("window-lobby.png", frames: 60, "--data-dir", data);
+            Assert.Equal((238, 242, 250), Pixel(lobby, 20, 20));
+            Assert.Equal((255, 214, 102), Pixel(lobby, 160, 362));
+            Assert.Equal((76, 175, 80), Pixel(lobby, 210, 552));
+
+            var level = RunAndCapture("window-level.png", frames: 150, "--data-dir", data, "--level", "3");
+            Assert.True(CountWhere(level, 200, 60, 340, 110, p => Luma(p) < 100) > 200, "no timer text in the top bar");
+
+            // The chapter's green ground around the pile; the platform's yellow rings in the open drop zone.
+            var near = Pixel(level, 10, 760);
+            Assert.True(near.G > near.R && near.G > near.B, "no green ground near the bottom: " + near);
+            // Colours are compared by their balance: the start's push-permission dialog may dim the window.
+            Assert.True(CountWhere(level, 180, 840, 360, 930, p => p.R > p.B + 60 && p.G > p.B + 40) > 100, "no platform rings in the drop zone");
+
+            // The hint button (unlocked at level 3) in amber, the freeze button locked in grey.
+            var hint = Pixel(level, 40, 900);
+            Assert.True(hint.R > hint.G + 15 && hint.G > hint.B + 20, "no amber hint button: " + hint);
+            var freeze = Pixel(level, 500, 900);
+            Assert.True(Math.Abs(freeze.R - freeze.G) < 15 && freeze.B > freeze.R, "no grey locked freeze button: " + freeze);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
             {
-                var (r, g, b) = Pixel(image, x, y);
-                colours.Add((r / 8, g / 8, b / 8));
-                figurePixels += IsGround((r, g, b)) ? 0 : 1;
+                Directory.Delete(data, recursive: true);
             }
         }
-
-        Assert.True(colours.Count > 60, "only " + colours.Count + " colours in the field");
-        Assert.True(figurePixels > 2000, "only " + figurePixels + " figure pixels in the field");
-
-        // The match platform's two yellow rings sit in the open drop zone, between the power-up buttons.
-        Assert.True(CountWhere(image, 180, 840, 360, 930, p => p.R > 200 && p.G > 180 && p.B < 140) > 100, "no platform rings in the drop zone");
-        Assert.Equal((255, 183, 77), Pixel(image, 40, 870));
     }
 
     private static int Luma((int R, int G, int B) p) => ((p.R * 3) + (p.G * 6) + p.B) / 10;
-
-    private static bool IsGround((int R, int G, int B) p) => p.G > p.R + 20 && p.G > p.B + 40 && p.R > 120;
 
     private static int CountWhere(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
     {

@@ -15,6 +15,10 @@ public class ABExperimentTests
     {
         using var scope = new LevelTestScope(buildScene: false);
         Preferences.SetString(SDKStats.AppVersionPrefsKey, freshInstall ? AppInfo.Version : "0.9.0");
+
+        // Start-up stores the running version before any experiment is read: the audience test must look past it.
+        SDK.Stats.Init();
+        Assert.Equal(AppInfo.Version, Preferences.GetString(SDKStats.AppVersionPrefsKey));
         var experiment = Experiment("""{"name": "onboarding", "audience_type": "new", "variants": [{"name": "default"}, {"name": "a"}, {"name": "b", "tap": true}]}""");
 
         experiment.Init();

@@ -43,6 +43,22 @@ public sealed class FigureDesignTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_named_again_in_the_catalogue_is_read_and_designed_once()
+    {
+        var shipped = FigureCatalogue.LoadBuiltIn();
+        var first = shipped.Packs[0].ID;
+        var repeats = string.Join(",", Enumerable.Repeat("\"" + first + "\"", 300).Append("\"" + shipped.BasePack.ID + "\""));
+        BuiltInResources.Add(FigureCatalogue.CatalogueResource, "{\"base_pack\":\"" + shipped.BasePack.ID + "\",\"packs\":[" + repeats + "]}");
+        using var log = new LogCapture();
+
+        var catalogue = FigureCatalogue.LoadBuiltIn();
+
+        Assert.Equal(new[] { first }, catalogue.Packs.Select(p => p.ID));
+        Assert.Equal(shipped.Packs[0].Figures.Count, catalogue.Packs[0].Figures.Count);
+        Assert.Equal(2, log.Messages.Count(m => m.Contains("is named more than once in the catalogue", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_clash_is_re_rolled_in_catalogue_order()
     {
         // Two packs with a kind of the same name: the later one must move away from the earlier one's look.

@@ -31,6 +31,7 @@ public sealed class LevelTestScope : IDisposable
         if (buildScene)
         {
             Scene = LevelScene.Build();
+            Bars = ScreenBars.Fit(Scene);
             Loop.Step();
         }
     }
@@ -57,6 +58,9 @@ public sealed class LevelTestScope : IDisposable
     public RecordingAnalytics Analytics { get; }
 
     public LevelScene? Scene { get; }
+
+    /// <summary>The bars the field is fitted to, standing in for the game screen's.</summary>
+    public ScreenBars? Bars { get; }
 
     public LevelScene Level => Scene ?? throw new InvalidOperationException("This scope has no level scene");
 

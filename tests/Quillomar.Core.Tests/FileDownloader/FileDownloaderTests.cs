@@ -355,6 +355,7 @@ public sealed class FileDownloaderTests : IDisposable
     /// timeout fires while the loopback transfer takes its (real) time; the wall-clock limit only
     /// keeps a broken test from hanging.
     /// </summary>
+#pragma warning disable RS0030 // the real-time guard of real loopback I/O
     private bool Pump(Func<bool> condition, bool advanceClock = false)
     {
         var limit = Stopwatch.StartNew();
@@ -371,4 +372,5 @@ public sealed class FileDownloaderTests : IDisposable
 
         return true;
     }
+#pragma warning restore RS0030
 }

@@ -119,6 +119,47 @@ public sealed class KeyedFileStoreTests : IDisposable
         Assert.Equal(2, Storage.Lifetime.Load("k", 0));
     }
 
+    /// <summary>What a kill leaves when it cuts the copy over the target short: the target empty or half-written, the temporary whole.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"value\":{\"lev")]
+    public void InCopyModeACopyCutShortIsReadFromTheIntactTemporaryAndRestoredBeforeTheNextWrite(string cutShort)
+    {
+        scope.UseRemoteConfig("{}");
+        Storage.Lifetime.Save("progress", new Dictionary<string, int> { ["level"] = 12 });
+        var path = Storage.Lifetime.FilePathForKey("progress");
+        File.WriteAllText(path, cutShort);
+
+        Assert.Equal(12, Storage.Lifetime.Load<Dictionary<string, int>>("progress", null)!["level"]);
+        Assert.Contains(scope.Log.Messages, m => m.StartsWith("[QLSSDK] Json file \"" + path + "\" is empty or damaged; read its intact copy", StringComparison.Ordinal));
+
+        // The next write reuses the temporary, so the target is made whole first (a failing value stops right after).
+        Assert.ThrowsAny<Exception>(() => Storage.Lifetime.Save("progress", new Payload { Fails = true }));
+        Assert.Equal(File.ReadAllText(path + ".temp"), File.ReadAllText(path));
+        Assert.Contains(scope.Log.Messages, m => m.StartsWith("[QLSSDK] Json file \"" + path + "\" was left damaged by an interrupted copy", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"json_move_serialized_files\": true}")]
+    [InlineData("{}")]
+    public void TheTemporaryIsOwnerOnlyAndADeletedKeyTakesItsCopyAlong(string defaults)
+    {
+        scope.UseRemoteConfig(defaults);
+        Storage.Lifetime.Save("token_holder", "s3cr3t");
+        var path = Storage.Lifetime.FilePathForKey("token_holder");
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var file in new[] { path, path + ".temp" }.Where(File.Exists))
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            }
+        }
+
+        Storage.Lifetime.Delete("token_holder");
+        Assert.False(File.Exists(path + ".temp"));
+        Assert.Null(Storage.Lifetime.Load<string>("token_holder", null));
+    }
+
     [Fact]
     public void WithoutSdkSettingsFilesAreMovedIntoPlace()
     {

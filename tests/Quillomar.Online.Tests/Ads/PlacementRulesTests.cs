@@ -51,6 +51,21 @@ public sealed class PlacementRulesTests : IDisposable
         Assert.Equal(20f, scope.Rules.GetRetryRequestTimeout(3));
     }
 
+    [Theory]
+    [InlineData("{\"ad_remote_config\":{\"placements\":null}}", false)]
+    [InlineData("{\"ad_remote_config\":{\"placements\":{\"p\":null}}}", false)]
+    [InlineData("{\"ad_remote_config\":{\"placements\":{\"p\":{\"interstitial_probability\":1,\"interstitial\":{\"ad_frequency_restrictions\":{\"operator\":\"and\",\"rules\":[null]}}}}}}", true)]
+    [InlineData("{\"ad_remote_config\":{\"placements\":{\"p\":{\"interstitial_probability\":1,\"interstitial\":{\"ad_frequency_restrictions\":{\"operator\":\"and\",\"rules\":[{\"operator\":\"and\",\"rules\":[null]}]}}}}}}", true)]
+    [InlineData("{\"ad_remote_config\":{\"placements\":{},\"cross_promos\":[null]}}", false)]
+    public void ExplicitNullsInTheConfigCountAsAbsent(string remoteConfig, bool allowed)
+    {
+        Restart(remoteConfig);
+
+        Assert.Equal(allowed, Check());
+        scope.Rules.InterstitialShown("int-regular");
+        scope.Rules.RewardedVideoShown("rewarded-1");
+    }
+
     [Fact]
     public void DebugPlacementIsAlwaysAllowedAndMovesNoTimer()
     {

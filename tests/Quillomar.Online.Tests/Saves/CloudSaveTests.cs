@@ -105,6 +105,29 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(4, SDK.CloudSave.Progress.Version);
     }
 
+    [Theory]
+    [InlineData("too long")]
+    [InlineData("clashing")]
+    public void AServerKeyThatCannotBeStoredLeavesTheLocalSaveWhole(string kind)
+    {
+        StartOnline();
+        SDK.CloudSave.Save("kept", 1);
+        var badKeys = kind == "too long"
+            ? "\"" + new string('k', 300) + "\":2"
+            : "\"a\":2,\"a.json/b\":3";
+        var saveJson = "{\"progress\":{\"version\":9,\"install_id\":\"elsewhere\"},\"data\":{\"fresh\":1," + badKeys + "}}";
+        context.Server.Enqueue("/api/v4/load", ScriptedResponse.Ok("{\"save\":\"" + Convert.ToBase64String(Encoding.UTF8.GetBytes(saveJson)) + "\",\"signature\":\"s\"}"));
+
+        Assert.False(context.Loop.PumpUntilDone(SDK.CloudSave.LoadFullSaveFromServer()));
+
+        Assert.Equal(1, SDK.CloudSave.Load("kept", 0));
+        Assert.Equal(CloudSave.KeyState.Dirty, SDK.CloudSave.StateOf("kept"));
+        Assert.Null(SDK.CloudSave.StateOf("fresh"));
+        Assert.NotEqual(9, SDK.CloudSave.Progress.Version);
+        Assert.Equal(new[] { "CloudSave" }, Directory.GetDirectories(context.Loop.DataFolderPath, "CloudSave*").Select(Path.GetFileName));
+        Assert.Contains(context.Log.Of(LogType.Error), l => l.StartsWith("[QLSSDK][CloudSave] The server's save cannot be stored, the local save is kept", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AnUnreadableServerSaveChangesNothing()
     {

@@ -63,7 +63,7 @@ public sealed class GameServerCallTests : IDisposable
         context.Server.Enqueue(InstallInit, ScriptedResponse.Ok(
             "{\"token\":\"t\",\"settings\":{\"answer\":42},\"debug\":{\"enabled\":true},"
             + "\"configs\":{\"chapter_set\":{\"url\":\"https://cdn.example/chapters.json\"}},"
-            + "\"asset_bundle_config\":{\"bundles\":[1,2]},\"progress\":{\"version\":0}}"));
+            + "\"asset_bundle_config\":{\"bundles\":[1,2]},\"limits\":{\"max\":99999999999999999999},\"progress\":{\"version\":0}}"));
         var seen = new List<string>();
         SDK.GameServer.InitCallCompleted += _ =>
         {
@@ -81,6 +81,9 @@ public sealed class GameServerCallTests : IDisposable
         Assert.Null(answer.ConfigUrl("missing"));
         Assert.Equal(new[] { 1, 2 }, answer.GetCustomSection<Dictionary<string, int[]>>("asset_bundle_config")!["bundles"]);
         Assert.Null(answer.GetCustomSection<object>("absent"));
+        Assert.Null(answer.GetCustomSection<Dictionary<string, int>>("limits"));
+        Assert.Null(answer.GetCustomSection<Dictionary<string, long>>("limits"));
+        Assert.Contains(context.Log.Of(LogType.Error), l => l.StartsWith("[QLSSDK][GameServer] Custom section \"limits\"", StringComparison.Ordinal));
         Assert.Contains(context.Log.Of(LogType.Exception), l => l.Contains("a failing subscriber", StringComparison.Ordinal));
     }
 

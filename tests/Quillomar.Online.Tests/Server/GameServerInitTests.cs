@@ -14,6 +14,26 @@ public sealed class GameServerInitTests : IDisposable
 
     public void Dispose() => context.Dispose();
 
+    [Theory]
+    [InlineData("", "http://127.0.0.1/", "Failed to initialize. AppId is not set")]
+    [InlineData("app", "", "Failed to initialize. Invalid server url \"\"")]
+    [InlineData("app", "ftp://example.org/", "Failed to initialize. Invalid server url \"ftp://example.org/\"")]
+    public void AClientThatCannotStartSettlesItsInitCallAtOnceAsFailed(string appId, string url, string error)
+    {
+        long? failedWith = null;
+        SDK.GameServer.InitCallFailed += code => failedWith = code;
+
+        context.StartSdk(new GameServerConfig { appId = appId, stagingEnvironment = new ServerEnvironmentSettings { ServerUrl = url } });
+
+        Assert.Contains("[QLSSDK][GameServer] " + error, context.Log.Of(LogType.Error));
+        Assert.Equal(ErrorCodes.ClientNotStarted, failedWith);
+        Assert.True(SDK.GameServer.InitCallSettled.IsCompletedSuccessfully);
+        Assert.False(context.Loop.Await(SDK.GameServer.InitCallSettled));
+        Assert.False(SDK.GameServer.InitCallTask.IsCompleted);
+        Assert.Equal(string.Empty, SDK.GameServer.Token());
+        Assert.Empty(context.Server.Requests);
+    }
+
     [Fact]
     public void FirstLaunchRegistersTheInstallAndLaterCallsPresentTheToken()
     {

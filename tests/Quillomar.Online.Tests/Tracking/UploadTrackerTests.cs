@@ -48,6 +48,28 @@ public sealed class UploadTrackerTests : IDisposable
     }
 
     [Fact]
+    public void WhileMoreBatchesWaitEachGoesOutWhenThePreviousIsTakenWithoutWaitingForAFrame()
+    {
+        StartOnline();
+        FlushStartupEvents();
+        for (var i = 0; i < 160; i++)
+        {
+            SDK.Analytics.LogEvent("Test_Event", (Dictionary<string, string>?)null);
+        }
+
+        var before = Uploads().Count;
+        context.Loop.Step(2.1f);
+
+        // No frame runs here: the four batches still follow one another to the server.
+        Assert.True(SpinWait.SpinUntil(() => Uploads().Count == before + 4, NetworkPump.Guard));
+        Assert.Equal(160, tracker.QueuedCount);
+        Assert.True(context.Loop.PumpUntil(() => !tracker.SendLoopIsActive));
+        Assert.Equal(0, tracker.QueuedCount);
+        tracker.Dispose();
+        Assert.Equal(0, StoredRecords());
+    }
+
+    [Fact]
     public void NothingLeavesBeforeTheInitCallThenTheBatchingDelayMinusTheWait()
     {
         var release = new TaskCompletionSource();
@@ -151,7 +173,7 @@ public sealed class UploadTrackerTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedRecordKeepsTheOthersAndTheFileIsRebuilt()
+    public void DamagedRecordsAndOnesWhoseJsonIsNotOneObjectAreDroppedTheRestKeptAndRewritten()
     {
         using (var queue = new BinaryQueue(true, QuillomarAnalyticsTracker.QueueFilePath))
         {
@@ -159,15 +181,19 @@ public sealed class UploadTrackerTests : IDisposable
             Add(queue, Record(new Stat { Id = 1, Name = "first" }));
             Add(queue, Record(new Stat { Id = 2, Name = "second" }));
             Add(queue, new byte[] { 3, 0, 200 });
+            Add(queue, Record(Stat.FromJson("{\"id\":5,\"name\":\"cut")));
+            Add(queue, Record(Stat.FromJson("{\"id\":6} trailing")));
             Add(queue, Record(new Stat { Id = 4, Name = "fourth" }));
         }
 
         context.OnFrameThread();
+        Logger.LogLevel = LogLevel.Warning;
         tracker = new QuillomarAnalyticsTracker();
         tracker.Init();
 
         var names = tracker.Queued.Select(s => s.WarningEvent ? s.Name : (string?)JsonBody.Parse(s.Json)["name"]).ToArray();
         Assert.Equal(new[] { "first", "second", "fourth", "Analytics_LoadQueue_Exception", "BinaryQueueLoaded" }, names);
+        Assert.Contains(context.Log.Messages, m => m.StartsWith("[QLSSDK][Analytics] Dropped 3 damaged event(s) from the queue file, kept 3", StringComparison.Ordinal));
         tracker.Dispose();
         Assert.Equal(3, StoredRecords());
     }

@@ -31,6 +31,7 @@ public sealed class NavigationSequenceTests : IDisposable
     [InlineData("replace", "B.close A.suspend suspended:A pushed:ScreenC C.loading C.loaded B.destroyed")]
     [InlineData("navigate", "B.close A.suspend suspended:A pushed:ScreenC C.loading C.loaded B.destroyed")]
     [InlineData("popToRoot", "B.close A.resume resumed:A B.destroyed")]
+    [InlineData("popEverything", "B.close A.close B.destroyed A.destroyed")]
     public void Each_operation_runs_the_hooks_in_order(string operation, string expected)
     {
         navigation.Push<ScreenA, string>("A", animated: false);
@@ -57,10 +58,31 @@ public sealed class NavigationSequenceTests : IDisposable
             case "popToRoot":
                 navigation.PopToRoot();
                 break;
+            case "popEverything":
+                // A mode change: no screen is resumed on its way out.
+                navigation.PopEverything();
+                break;
         }
 
         scope.Loop.Step();
         Assert.Equal(expected, string.Join(" ", TraceScreen.Trace));
+    }
+
+    [Fact]
+    public void A_screen_under_a_popup_that_closes_itself_closes_only_itself()
+    {
+        navigation.Push<ScreenA, string>("A", animated: false);
+        var b = navigation.Push<ScreenB, string>("B", animated: false);
+        var popup = navigation.Push<PopupScreen, string>("P", animated: false);
+        TraceScreen.Trace.Clear();
+
+        b.Close();
+        scope.Loop.Step();
+
+        Assert.Equal(new[] { "A", "P" }, navigation.Stack.Select(s => ((TraceScreen)s).Label));
+        Assert.True(popup.IsAlive());
+        Assert.True(b.CloseTask.IsCompleted);
+        Assert.Equal("B.close B.destroyed", string.Join(" ", TraceScreen.Trace));
     }
 
     [Fact]

@@ -208,8 +208,10 @@ public sealed class PopupManagerTests : IDisposable
         SDK.RemoteConfig.InitDefaultValues(BuiltInResources.LoadText(RemoteConfig.BuiltInResourceName)!);
 
         Assert.Equal(new[] { "IDFA", "GDPR", "Tutorial", "Allow_Notifications", "Rate_Us" }, PopupsTriggerConfigHelper.PopupOrder());
-        Assert.True(PopupsTriggerConfigHelper.CanShowPopup("Tutorial", new(1, 0)));
-        Assert.False(PopupsTriggerConfigHelper.CanShowPopup("Tutorial", new(2, 0)));
+        // A level's start is counted before its popups are asked for: the first level start is game start 1.
+        Assert.True(PopupsTriggerConfigHelper.CanShowPopup("Tutorial", new(1, 1)));
+        Assert.False(PopupsTriggerConfigHelper.CanShowPopup("Tutorial", new(1, 0)));
+        Assert.False(PopupsTriggerConfigHelper.CanShowPopup("Tutorial", new(2, 1)));
         Assert.Empty(scope.Log.Of(LogType.Error));
     }
 

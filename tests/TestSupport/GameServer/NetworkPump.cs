@@ -11,6 +11,8 @@ public static class NetworkPump
     /// <summary>The wall-time guard of one wait; only reached when the awaited thing never happens.</summary>
     public static readonly TimeSpan Guard = TimeSpan.FromSeconds(15);
 
+    // Real loopback I/O needs a real-time guard; the game's own clock stands still meanwhile.
+#pragma warning disable RS0030
     public static bool PumpUntil(this HeadlessLoop loop, Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
@@ -27,6 +29,7 @@ public static class NetworkPump
 
         return true;
     }
+#pragma warning restore RS0030
 
     public static T PumpUntilDone<T>(this HeadlessLoop loop, Task<T> task)
     {

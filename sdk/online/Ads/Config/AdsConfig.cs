@@ -35,4 +35,35 @@ public sealed partial class AdsConfig
 
     [JsonProperty("badges_config")]
     public BadgesConfig? Badges { get; set; }
+
+    /// <summary>
+    /// The same configuration with every explicit JSON null (the placements, a placement, a group, a rule,
+    /// a campaign) taken as absent, so no check meets a null on its way.
+    /// </summary>
+    public AdsConfig WithoutNulls()
+    {
+        var placements = new Dictionary<string, Placement>(StringComparer.Ordinal);
+        foreach (var (id, placement) in Placements ?? new Dictionary<string, Placement>())
+        {
+            if (placement == null)
+            {
+                continue;
+            }
+
+            if (placement.Interstitial?.FrequencyRestrictions is { } frequency)
+            {
+                frequency.Groups = frequency.Groups?.FindAll(static g => g != null);
+                foreach (var group in frequency.Groups ?? new List<Group>())
+                {
+                    group.Rules = group.Rules?.FindAll(static r => r != null);
+                }
+            }
+
+            placements[id] = placement;
+        }
+
+        Placements = placements;
+        CrossPromos = CrossPromos?.FindAll(static c => c != null);
+        return this;
+    }
 }

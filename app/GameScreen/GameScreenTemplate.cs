@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Quillomar;
+using Quillomar.UI;
+
+namespace MatchGame;
+
+/// <summary>
+/// The game screen's object template: inside the safe area and under the banner's room, a top bar with the
+/// star counter, the timer, the combo meter and the pause button, and a bottom bar with the open drop zone
+/// between the hint and freeze buttons.
+/// </summary>
+public static class GameScreenTemplate
+{
+    public const float SmallBannerPadding = 50f;
+    public const float BigBannerPadding = 90f;
+
+    public static ScreenTemplate Template { get; } = ScreenTemplate.Of("GameScreen", Build);
+
+    public static GameScreen Build(Transform parent)
+    {
+        var root = UiBuilder.Fill(parent, "GameScreen");
+        ScreenAnimations.AddTo(root.GameObject);
+        var screen = new GameScreen { Transparent = true, AndroidBackClosesScreen = false };
+
+        var safe = UiBuilder.Fill(root, "Safe Area");
+        safe.GameObject.AddComponent<SafeAreaFitter>();
+        var content = UiBuilder.Fill(safe, "Banner Space");
+        var padding = content.GameObject.AddComponent<UIPaddingInPixelsFork>();
+        padding.SmallBannerPadding = SmallBannerPadding;
+        padding.BigBannerPadding = BigBannerPadding;
+        padding.PaddingMode = UIPaddingInPixels.Mode.TopPadding;
+
+        BuildTopBar(content, screen);
+        BuildBottomBar(content, screen);
+        screen.TimerWarningClip = new SoundEffect { Name = "timer_warning", AudioClip = SynthesizedClips.Warning };
+        return root.GameObject.AddComponent(screen);
+    }
+
+    private static void BuildTopBar(RectTransform content, GameScreen screen)
+    {
+        var bar = RectTransform.Create("Top Bar", content);
+        bar.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, LevelScene.TopBarHeight), Vector2.Zero);
+        screen.TopBarRect = bar;
+        var panel = UiBuilder.Fill(bar, "Panel", 24f);
+        UiBuilder.Panel(panel, ShellStyle.Panel, 48f).RaycastTarget = false;
+
+        var stars = Area(panel, "Stars", 0f, 0.27f);
+        screen.StarsCounter = stars.GameObject.AddComponent<CanvasGroup>();
+        var starGlyph = UiBuilder.Label(Area(stars, "Icon", 0.05f, 0.45f), "Text", 72f, ShellStyle.Accent, TextAnchor.MiddleRight, bold: true);
+        starGlyph.Value = "★";
+        screen.StarsCounterText = UiBuilder.Label(Area(stars, "Count", 0.5f, 1f), "Text", 64f, ShellStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        screen.StarsCounterText.Value = "0";
+
+        screen.TimerTextMesh = UiBuilder.Label(Area(panel, "Timer", 0.27f, 0.6f), "Text", 88f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        screen.TimerTextMesh.Value = string.Empty;
+
+        var combo = Area(panel, "Combo", 0.6f, 0.8f);
+        screen.ComboMultiplierText = UiBuilder.Label(combo, "Multiplier", 56f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        screen.ComboBar = ComboBar(combo);
+
+        var pause = UiBuilder.Place(panel, "Pause", new Vector2(1f, 0.5f), new Vector2(140f, 140f), new Vector2(-24f, 0f));
+        pause.Pivot = new Vector2(1f, 0.5f);
+        UiBuilder.Panel(pause, ShellStyle.Accent, 70f);
+        var pauseButton = pause.GameObject.AddComponent<QuillomarButton>();
+        pauseButton.OnClick.AddListener(screen.OpenSettingsPopup);
+        UiBuilder.Label(pause, "Glyph", 64f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = "II";
+    }
+
+    private static void BuildBottomBar(RectTransform content, GameScreen screen)
+    {
+        var bar = RectTransform.Create("Bottom Bar", content);
+        bar.SetPlacement(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LevelScene.BottomBarHeight), Vector2.Zero);
+        screen.BottomBarRect = bar;
+
+        // The drop zone stays open so the platform shows through it.
+        var zone = RectTransform.Create("Drop Zone", bar);
+        zone.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(LevelScene.DropZoneWidth, 0f), Vector2.Zero);
+        var outline = zone.GameObject.AddComponent<RoundedRectangle>();
+        outline.Color = new Color(1f, 1f, 1f, 0.85f);
+        outline.CornerRadius = 60f;
+        outline.BorderWidth = 10f;
+        outline.RaycastTarget = false;
+        screen.DropZoneRect = zone;
+
+        screen.PowerUpButtons.Add(PowerUpButtonTemplate.Build(bar, "Hint", new Vector2(0.03f, 0.2f), new Vector2(0.22f, 0.8f), "?"));
+        screen.PowerUpButtons.Add(PowerUpButtonTemplate.Build(bar, "Freeze", new Vector2(0.78f, 0.2f), new Vector2(0.97f, 0.8f), "❄"));
+    }
+
+    private static RectTransform Area(RectTransform parent, string name, float from, float to)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.SetPlacement(new Vector2(from, 0f), new Vector2(to, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return rect;
+    }
+
+    private static Slider ComboBar(RectTransform combo)
+    {
+        var area = RectTransform.Create("Combo Bar", combo);
+        area.SetPlacement(new Vector2(0.1f, 0.08f), new Vector2(0.9f, 0.22f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        UiBuilder.Panel(area, ShellStyle.Track, 14f).RaycastTarget = false;
+        var slider = area.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        var fill = UiBuilder.Fill(area, "Fill");
+        UiBuilder.Panel(fill, ShellStyle.Accent, 14f).RaycastTarget = false;
+        slider.FillRect = fill;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+}

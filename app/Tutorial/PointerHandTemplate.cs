@@ -1,0 +1,25 @@
+using System.Numerics;
+using Engine.UI;
+using Quillomar.UI;
+
+namespace MatchGame;
+
+/// <summary>The pointing hand's image, its fingertip at the centre of the rect it is put in.</summary>
+public static class PointerHandTemplate
+{
+    /// <param name="tapping">The hand dips towards what it points at, as a tap, while it stands still.</param>
+    public static Image Build(RectTransform at, bool tapping)
+    {
+        var picture = UiBuilder.Place(at, "Pointer", new Vector2(0.5f, 0.5f), new Vector2(HandArt.Width, HandArt.Height), Vector2.Zero);
+        picture.Pivot = HandArt.Fingertip / new Vector2(HandArt.Width, HandArt.Height);
+        var image = picture.GameObject.AddComponent<Image>();
+        image.Sprite = HandArt.Create();
+        image.RaycastTarget = false;
+        if (tapping)
+        {
+            picture.GameObject.AddComponent<HandTapMotion>();
+        }
+
+        return image;
+    }
+}

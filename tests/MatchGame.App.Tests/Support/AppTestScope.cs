@@ -1,0 +1,85 @@
+using Engine;
+using MatchGame.PauseItems;
+using Quillomar;
+using Quillomar.UI;
+using Quillomar.UI.Popups;
+using TestSupport;
+
+namespace MatchGame.App.Tests.Support;
+
+/// <summary>
+/// One start of the app, headless on the fake clock: a fresh SDK and game statics, the app's built-in
+/// resources and its one scene built as the window builds it. Make it inside the test method: the
+/// frame's synchronisation context goes onto the calling thread.
+/// </summary>
+public sealed class AppTestScope : IDisposable
+{
+    private readonly bool previousEcho = EngineLog.EchoToConsole;
+
+    public AppTestScope(string? dataFolder = null)
+    {
+        EngineLog.EchoToConsole = false;
+        ResetStatics();
+        Loop = new HeadlessLoop(dataFolder: dataFolder);
+        BuiltInResources.Clear();
+        BuiltInResources.Register(typeof(Program).Assembly);
+        MatchGameRemoteConfig.ResetLoaders();
+        Log = new LogCapture();
+    }
+
+    public HeadlessLoop Loop { get; }
+
+    public LogCapture Log { get; }
+
+    public MatchGameApplication? App { get; private set; }
+
+    public INavigation Navigation => App?.GameObject.GetComponent<INavigation>() ?? throw new InvalidOperationException("The app has not started");
+
+    public UIScreenWithoutIntent? Top => Navigation.Stack.Count > 0 ? Navigation.Stack[^1] : null;
+
+    /// <summary>Builds the app's scene; its start-up runs from the next frame on.</summary>
+    public MatchGameApplication Start(AppStartOptions? options = null, Action? beforeSdk = null)
+    {
+        SynchronizationContext.SetSynchronizationContext(GameLoop.Context);
+        beforeSdk?.Invoke();
+        App = AppScene.Build(options ?? new AppStartOptions());
+        return App;
+    }
+
+    /// <summary>Runs frames until start-up has opened its first screen past the splash.</summary>
+    public void RunUntilPastSplash(float maxSeconds = 10f)
+    {
+        if (!Loop.RunUntil(() => Top is not null and not SplashScreen, maxSeconds))
+        {
+            throw new TimeoutException("Start-up never got past the splash");
+        }
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        ResetStatics();
+        BuiltInResources.Clear();
+        Loop.Dispose();
+        EngineLog.EchoToConsole = previousEcho;
+    }
+
+    private static void ResetStatics()
+    {
+        OnlineServiceLocator.Reset();
+        PopupManager.ResetInstance();
+        GameShell.Reset();
+        TransitionsController.Reset();
+        BaseApplication.ResetInstance();
+        GameTimerPause.pauseInitiators.Forget();
+        InputControllerPause.pauseInitiators.Forget();
+        ComboBarPause.pauseInitiators.Forget();
+        TimeScalePause.pauseInitiators.Forget();
+        GameStatistics.Clear();
+        CurrencyManager.Reset();
+        AdManagerExt.Reset();
+        InAppsCallbacksHandler.Reset();
+        Input.MultiTouchEnabled = true;
+        Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,104 @@
+using MatchGame.Tests.Support;
+using Engine;
+using MatchGame.PauseItems;
+using Quillomar;
+using Quillomar.UI;
+using TestSupport;
+using Xunit;
+
+namespace MatchGame.App.Tests.Support;
+
+/// <summary>The tests that share the engine's and the game's statics run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStatics
+{
+    public const string Name = "Game statics";
+}
+
+/// <summary>
+/// One app test's world: a headless engine on the fake clock with its own data folder, the app's built-in
+/// resources, a fresh SDK that makes no calls, recorded analytics, the game's statics reset, the engine's log
+/// captured, and (on first use) the UI canvas with the navigator and the screen templates the test gives.
+/// </summary>
+public sealed class LobbyTestScope : IDisposable
+{
+    private readonly bool previousEcho = EngineLog.EchoToConsole;
+    private NavigationScreen? navigation;
+
+    public LobbyTestScope()
+    {
+        OnlineServiceLocator.Reset();
+        EngineLog.EchoToConsole = false;
+        Loop = new HeadlessLoop();
+        BuiltInResources.Clear();
+        BuiltInResources.Register(typeof(Program).Assembly);
+        ResetGameStatics();
+        SDK.GameServer = new GameServer();
+        Analytics = RecordingAnalytics.Install();
+        Log = new LogCapture();
+    }
+
+    public HeadlessLoop Loop { get; }
+
+    public LogCapture Log { get; }
+
+    public RecordingAnalytics Analytics { get; }
+
+    public List<ScreenTemplate> Templates { get; } = new(ChestPopupTemplates.All);
+
+    /// <summary>The navigator on the UI canvas, built with <see cref="Templates"/> on first use.</summary>
+    public NavigationScreen Navigation => navigation ??= NavigationCanvas.Create(Templates);
+
+    public IReadOnlyList<UIScreenWithoutIntent> Stack => Navigation.Stack;
+
+    /// <summary>The managers the lobby and the chests work with, as the scene has them.</summary>
+    public void AddManagers()
+    {
+        new GameObject("ChapterLevelManager").AddComponent<ChapterLevelManager>();
+        new GameObject("FigureLoader").AddComponent<FigureLoader>();
+        new GameObject("SaveManager").AddComponent<SaveManager>();
+        new GameObject("LivesManager").AddComponent<LivesManager>();
+        new GameObject("PowerUpManager").AddComponent<PowerUpManager>();
+        Loop.Step();
+    }
+
+    public LevelScene BuildLevel()
+    {
+        var scene = LevelScene.Build();
+        Loop.Step();
+        return scene;
+    }
+
+    /// <summary>Starts the level and runs until play is open (the figures have settled).</summary>
+    public void PlayLevel(LevelScene scene, int levelNumber)
+    {
+        scene.Session.Initialize(GameData.GetGameData(levelNumber), null);
+        Assert.True(Loop.RunUntil(() => scene.Input.IsEnabled && InputControllerPause.Initiators.Count == 0, 10f), "play did not open");
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        ResetGameStatics();
+        OnlineServiceLocator.Reset();
+        BuiltInResources.Clear();
+        Loop.Dispose();
+        EngineLog.EchoToConsole = previousEcho;
+    }
+
+    private static void ResetGameStatics()
+    {
+        GameShell.Reset();
+        MatchGameRemoteConfig.ResetLoaders();
+        GameTimerPause.pauseInitiators.Forget();
+        InputControllerPause.pauseInitiators.Forget();
+        ComboBarPause.pauseInitiators.Forget();
+        TimeScalePause.pauseInitiators.Forget();
+        GameStatistics.Clear();
+        CurrencyManager.Reset();
+        AdManagerExt.Reset();
+        AdsFacade.Reset();
+        InAppsCallbacksHandler.Reset();
+        Time.TimeScale = 1f;
+    }
+}
