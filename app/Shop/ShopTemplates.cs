@@ -118,7 +118,7 @@ public static class ShopTemplates
     private static SuccessfulPurchasePopup BuildThankYou(Transform parent, ProductIcons icons)
     {
         var root = UiBuilder.Fill(parent, "SuccessfulPurchasePopup");
-        var card = ScreenStyle.Card(root, new Vector2(820f, 880f));
+        var card = ScreenStyle.Card(root, new Vector2(820f, 960f));
         var popup = new SuccessfulPurchasePopup { Transparent = true };
         ScreenStyle.Title(card, Localization.GetText("popup_purchase/title"));
         ScreenStyle.Picture(ScreenStyle.Top(card, "Coins", 190f, new Vector2(220f, 220f)), icons.For(ProductIconKind.CoinsMedium));
