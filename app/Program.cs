@@ -7,7 +7,7 @@ namespace MatchGame;
 
 public static class Program
 {
-    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--store-unavailable] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game]";
+    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--store-unavailable] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K]]";
 
     public static int Main(string[] args)
     {
@@ -34,6 +34,11 @@ public static class Program
         if (options.GameArguments.Contains("--ui-sample"))
         {
             return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
+        }
+
+        if (options.GameArguments.Contains(ProgressionMap.MapSampleScene.Option))
+        {
+            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Build(start.StartLevel, ProgressionMap.MapSampleScene.ParseUnlocked(options.GameArguments)));
         }
 
         if (options.GameArguments.Contains("--shelf-game"))

@@ -50,6 +50,26 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public Slider? ComboBar { get; set; }
 
+    public GameObject? DropZoneEffectCorrect { get; set; }
+
+    public GameObject? DropZoneEffectWrong { get; set; }
+
+    public GameObject? HintAttractEffect { get; set; }
+
+    public Graphic? TimerFrost { get; set; }
+
+    public FreezeOverlayEffect? FreezeOverlay { get; set; }
+
+    public GameObject? FreezeSound { get; set; }
+
+    public IPhoneXCheck? TopSafeArea { get; set; }
+
+    public IPhoneXCheck? BottomSafeArea { get; set; }
+
+    /// <summary>The banner's height in the padding's device-independent units: a banner is 50 (90 when big) of a phone's 360 points across.</summary>
+    public static float BannerPadding(float points) =>
+        DeviceDisplay.nativeScaleFactor > 0f && Screen.Width > 0 ? points * Screen.Width / 360f / DeviceDisplay.nativeScaleFactor : points;
+
     /// <summary>The timed routine of the mid-level interstitial; none while ads are blocked.</summary>
     public Routine? MidGameInterstitialRoutine { get; private set; }
 
@@ -197,6 +217,7 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
             scaler.Canvas = Canvas.FindFor(Transform)?.RootCanvas;
         }
 
+        FitPaddingsToScreen();
         bannerSpace?.UpdatePaddings();
         SetPowerUpButtons();
         soundManager = SoundManager.Instance;
@@ -218,6 +239,34 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     }
 
     protected override void OnDestroy() => Unsubscribe();
+
+    /// <summary>The safe-area insets and the banner's room, measured on this screen in canvas units.</summary>
+    private void FitPaddingsToScreen()
+    {
+        if (bannerSpace?.BannerPadding is { } banner)
+        {
+            banner.SmallBannerPadding = BannerPadding(GameScreenTemplate.SmallBannerPoints);
+            banner.BigBannerPadding = BannerPadding(GameScreenTemplate.BigBannerPoints);
+        }
+
+        var screens = ScreenManager.Instance;
+        var canvasHeight = Canvas.FindFor(Transform)?.RootCanvas.RectTransform.Size.Y ?? 0f;
+        if (!screens.IsAlive() || canvasHeight <= 0f || Screen.Height <= 0)
+        {
+            return;
+        }
+
+        var toCanvas = canvasHeight / Screen.Height;
+        if (TopSafeArea != null)
+        {
+            TopSafeArea.Padding = -screens!.GetTopSafeAreaOffset() * toCanvas;
+        }
+
+        if (BottomSafeArea != null)
+        {
+            BottomSafeArea.Padding = screens!.GetBottomSafeAreaOffset() * toCanvas;
+        }
+    }
 
     private static Camera? FieldCamera()
     {
@@ -263,9 +312,18 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         }
     }
 
-    /// <summary>The level's star handler and combo meter write into this screen's counter and bar.</summary>
+    /// <summary>The level's star handler, combo meter and power-up animations show on this screen.</summary>
     private void ConnectLevelViews()
     {
+        var animations = PowerUpAnimationManager.Instance;
+        if (animations.IsAlive())
+        {
+            animations!.FreezePowerUpAnimation.TimerFrozenImage = TimerFrost;
+            animations.FreezePowerUpAnimation.FreezeOverlayEffect = FreezeOverlay;
+            animations.FreezePowerUpAnimation.SoundEffect = FreezeSound;
+            animations.HintPowerUpAnimation.PowerupAttractEffect = HintAttractEffect;
+        }
+
         var stars = LevelStarsHandler.Instance;
         if (stars.IsAlive() && StarsCounterText != null)
         {
@@ -276,6 +334,8 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         if (combo.IsAlive())
         {
             combo!.UiComboMultiplier = ComboMultiplierText;
+            combo.DropZoneEffectCorrect = DropZoneEffectCorrect;
+            combo.DropZoneEffectWrong = DropZoneEffectWrong;
             combo.UiProgressBar = ComboBar;
             combo.UpdateComboMultiplier();
         }

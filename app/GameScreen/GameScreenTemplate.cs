@@ -13,8 +13,9 @@ namespace MatchGame;
 /// </summary>
 public static class GameScreenTemplate
 {
-    public const float SmallBannerPadding = 50f;
-    public const float BigBannerPadding = 90f;
+    /// <summary>Banner heights in points of a phone 360 points across.</summary>
+    public const float SmallBannerPoints = 50f;
+    public const float BigBannerPoints = 90f;
 
     public static ScreenTemplate Template { get; } = ScreenTemplate.Of("GameScreen", Build);
 
@@ -24,13 +25,17 @@ public static class GameScreenTemplate
         ScreenAnimations.AddTo(root.GameObject);
         var screen = new GameScreen { Transparent = true, AndroidBackClosesScreen = false };
 
-        var safe = UiBuilder.Fill(root, "Safe Area");
-        safe.GameObject.AddComponent<SafeAreaFitter>();
-        var content = UiBuilder.Fill(safe, "Banner Space");
+        screen.FreezeOverlay = LevelEffectsTemplate.Overlay(root);
+        screen.FreezeSound = LevelEffectsTemplate.FreezeSound(root);
+        // The bars keep clear of a notch and a home indicator, and of the banner at the top; the field's
+        // walls are fitted from these same paddings.
+        var content = UiBuilder.Fill(root, "Banner Space");
         var padding = content.GameObject.AddComponent<UIPaddingInPixelsFork>();
-        padding.SmallBannerPadding = SmallBannerPadding;
-        padding.BigBannerPadding = BigBannerPadding;
+        padding.SmallBannerPadding = SmallBannerPoints;
+        padding.BigBannerPadding = BigBannerPoints;
         padding.PaddingMode = UIPaddingInPixels.Mode.TopPadding;
+        screen.TopSafeArea = content.GameObject.AddComponent(new IPhoneXCheck { SafeAreaSide = IPhoneXCheck.SafeArea.Top, AdjustmentMode = IPhoneXCheck.Mode.TopPadding });
+        screen.BottomSafeArea = content.GameObject.AddComponent(new IPhoneXCheck { SafeAreaSide = IPhoneXCheck.SafeArea.Bottom, AdjustmentMode = IPhoneXCheck.Mode.BottomPadding });
 
         BuildTopBar(content, screen);
         BuildBottomBar(content, screen);
@@ -53,7 +58,9 @@ public static class GameScreenTemplate
         screen.StarsCounterText = UiBuilder.Label(Area(stars, "Count", 0.5f, 1f), "Text", 64f, ShellStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         screen.StarsCounterText.Value = "0";
 
-        screen.TimerTextMesh = UiBuilder.Label(Area(panel, "Timer", 0.27f, 0.6f), "Text", 88f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var timer = Area(panel, "Timer", 0.27f, 0.6f);
+        screen.TimerFrost = LevelEffectsTemplate.TimerFrost(timer);
+        screen.TimerTextMesh = UiBuilder.Label(timer, "Text", 88f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         screen.TimerTextMesh.Value = string.Empty;
 
         var combo = Area(panel, "Combo", 0.6f, 0.8f);
@@ -83,6 +90,9 @@ public static class GameScreenTemplate
         outline.BorderWidth = 10f;
         outline.RaycastTarget = false;
         screen.DropZoneRect = zone;
+        screen.DropZoneEffectCorrect = LevelEffectsTemplate.Flash(zone, "Correct", correct: true);
+        screen.DropZoneEffectWrong = LevelEffectsTemplate.Flash(zone, "Wrong", correct: false);
+        screen.HintAttractEffect = LevelEffectsTemplate.HintGlow(zone);
 
         screen.PowerUpButtons.Add(PowerUpButtonTemplate.Build(bar, "Hint", new Vector2(0.03f, 0.2f), new Vector2(0.22f, 0.8f), "?"));
         screen.PowerUpButtons.Add(PowerUpButtonTemplate.Build(bar, "Freeze", new Vector2(0.78f, 0.2f), new Vector2(0.97f, 0.8f), "❄"));

@@ -142,6 +142,8 @@ public sealed class MapCameraController : Component
             return;
         }
 
+        // The first slide can come before the first frame fitted the view to the screen.
+        FitView();
         originPosition = Origin.LocalPosition;
         var c = GetProjectedPosition(ScreenCenter()).Y;
         var (top, bottom) = GetEdges();

@@ -96,9 +96,9 @@ public sealed class ProgressionMap : ComponentSingleton<ProgressionMap>
     /// <summary>Pixels over which two themes' colours blend.</summary>
     public float BlendingAreaSize { get; set; } = 600f;
 
-    public float ExpandMarginTop { get; set; } = 1400f;
+    public float ExpandMarginTop { get; set; } = 300f;
 
-    public float ExpandMarginBottom { get; set; } = 1400f;
+    public float ExpandMarginBottom { get; set; } = 300f;
 
     public float LevelUnlockingAnimationDelay { get; set; } = 0.6f;
 
@@ -200,8 +200,8 @@ public sealed class ProgressionMap : ComponentSingleton<ProgressionMap>
 
     public float GetNormalisedOffset(int level)
     {
-        var f = RoadFraction(level);
-        return Math.Clamp(f - MathF.Floor(f), 0f, 1f);
+        // The remainder keeps the sign of a fraction below 0 (a level before the first), which the clamp holds at 0.
+        return Math.Clamp(RoadFraction(level) % 1f, 0f, 1f);
     }
 
     public Vector3 GetLocalLevelPosition(int level) => MainPath.Interpolate(GetNormalisedOffset(level));

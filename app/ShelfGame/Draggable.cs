@@ -39,7 +39,8 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (dragArea != null && RectTransformUtility.ScreenPointToLocalPointInRectangle(dragArea, eventData.Position, out var local))
+        // Only an item the session lifted into the drag area follows the pointer; a refused drag leaves it resting.
+        if (dragArea != null && Transform.Parent == dragArea && RectTransformUtility.ScreenPointToLocalPointInRectangle(dragArea, eventData.Position, out var local))
         {
             Transform.LocalPosition = new Vector3(local, 0f);
         }

@@ -24,7 +24,7 @@ public sealed class ShelfGameController : Component
     /// <summary>Placement attempts of one size's items before the board is dealt anew.</summary>
     public const int MaxPlacementAttempts = 10000;
 
-    /// <summary>Passes of the triple break-up per size; a pass that swaps nothing ends it sooner.</summary>
+    /// <summary>Passes of the triple break-up per size; it ends sooner once no triple of the size stands.</summary>
     public const int MaxTripleBreakPasses = 100;
 
     private static readonly Vector2 DragPivot = new(0.5f, 0.5f);
@@ -32,6 +32,7 @@ public sealed class ShelfGameController : Component
 
     private readonly List<RaycastResult> hits = new();
     private Random random = new();
+    private ShelfItem? draggedItem;
     private bool leaving;
     private bool won;
 
@@ -230,7 +231,8 @@ public sealed class ShelfGameController : Component
 
     public void OnBeginDragEvent(PointerEventData eventData, ShelfItem item)
     {
-        if (leaving || won || DragArea == null)
+        // One item at a time: a second finger's drag is refused while one is held.
+        if (leaving || won || DragArea == null || draggedItem != null)
         {
             return;
         }
@@ -242,6 +244,7 @@ public sealed class ShelfGameController : Component
             return;
         }
 
+        draggedItem = item;
         PreviousShelf = shelf;
         PreviousShelfSlot = slot;
         shelf.RemoveItem(item);
@@ -252,7 +255,7 @@ public sealed class ShelfGameController : Component
 
     public void OnEndDragEvent(PointerEventData eventData, ShelfItem item)
     {
-        if (PreviousShelf == null || PreviousShelfSlot == null)
+        if (item != draggedItem || PreviousShelf == null || PreviousShelfSlot == null)
         {
             return;
         }
@@ -289,6 +292,7 @@ public sealed class ShelfGameController : Component
 
         PreviousShelf = null;
         PreviousShelfSlot = null;
+        draggedItem = null;
     }
 
     /// <summary>Puts the dragged item back where it came from; not a move.</summary>
@@ -412,17 +416,34 @@ public sealed class ShelfGameController : Component
         }
     }
 
+    // A pass may skip a shelf (its random pick failed), so passes go on while a triple of the size stands.
     private void BreakStartingTriples(ShelfItemType type)
     {
         for (var pass = 0; pass < MaxTripleBreakPasses; pass++)
         {
-            if (!FindAndRemoveTriples(type))
+            if (!HasTriple(type))
             {
                 return;
             }
+
+            FindAndRemoveTriples(type);
         }
 
         Logger.Warning("[ShelfGame] Starting triples of " + type + " items are still on the board after " + MaxTripleBreakPasses + " passes");
+    }
+
+    private bool HasTriple(ShelfItemType type)
+    {
+        foreach (var shelf in Shelves)
+        {
+            var index = shelf.GetMiddleTripleIndex((int)type);
+            if (index >= 0 && shelf.ShelfSlots[index].CurrentItem?.Type == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool GiveUpDeal(string why)

@@ -44,9 +44,8 @@ public static class ShelfGameLayout
         var itemHeight = slotWidth * ShelfItemArt.HeightPerSlotWidth;
         var rowHeight = itemHeight + PlankHeight + ItemGap;
         var shelfWidth = board.Slots * slotWidth;
-        var cabinetHeight = Math.Min(board.Shelves * (rowHeight + 24f), 1920f - TopBarHeight - 140f);
-
-        var cabinet = UiBuilder.Place(root, "Cabinet", new Vector2(0.5f, 0.5f), new Vector2(shelfWidth + 64f, cabinetHeight + 48f), new Vector2(0f, -TopBarHeight / 2f));
+        // The cabinet fills the height below the top bar, whatever the window's shape; the rows share it.
+        var cabinet = Column(root, "Cabinet", shelfWidth + 64f, TopBarHeight + 20f, 40f);
         var cabinetShape = UiBuilder.Panel(cabinet, ShelfGameStyle.Cabinet, 48f);
         cabinetShape.RaycastTarget = false;
         var edge = UiBuilder.Fill(cabinet, "Edge").GameObject.AddComponent<RoundedRectangle>();
@@ -56,7 +55,7 @@ public static class ShelfGameLayout
         edge.RaycastTarget = false;
 
         // The session's node: the shelves are created in it and the win screen and popup go beside it.
-        var sessionNode = UiBuilder.Place(root, "Shelves", new Vector2(0.5f, 0.5f), new Vector2(shelfWidth, cabinetHeight), new Vector2(0f, -TopBarHeight / 2f));
+        var sessionNode = Column(root, "Shelves", shelfWidth, TopBarHeight + 44f, 64f);
         var generator = UiBuilder.Place(root, "Items", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<ShelfItemGenerator>();
         generator.SmallItemsData = items.Small;
         generator.MediumItemsData = items.Medium;
@@ -117,6 +116,13 @@ public static class ShelfGameLayout
         item.DefaultPivot = Vector2.Zero;
         item.Draggable = rect.GameObject.AddComponent<Draggable>();
         return item;
+    }
+
+    private static RectTransform Column(RectTransform parent, string name, float width, float top, float bottom)
+    {
+        var rect = RectTransform.Create(name, parent);
+        rect.SetPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(width, -(top + bottom)), new Vector2(0f, (bottom - top) / 2f));
+        return rect;
     }
 
     private static void PlaceShelf(int index, int count, ShelfController shelf, float shelfWidth, float rowHeight)

@@ -63,7 +63,7 @@ public static class ShelfGameScreens
     }
 
     private static void Title(RectTransform card, string text) =>
-        UiBuilder.Label(UiBuilder.Row(card, "Title", 70f, 120f, 60f), "Text", KitStyle.TitleSize + 8f, ShelfGameStyle.Ink, TextAnchor.MiddleCenter, bold: true).Value = text;
+        UiBuilder.Label(UiBuilder.Row(card, "Title", 70f, 120f, 30f), "Text", KitStyle.TitleSize, ShelfGameStyle.Ink, TextAnchor.MiddleCenter, bold: true).Value = text;
 
     private static void CardButton(RectTransform card, string name, float top, Color color, string caption, Action onClick)
     {

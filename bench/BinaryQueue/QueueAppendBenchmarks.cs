@@ -13,12 +13,12 @@ namespace Bench;
 [MemoryDiagnoser]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 public class QueueAppendBenchmarks
 {
     private const int RecordSize = 200;
     private const int UnsyncedRecords = 60_000;
-    private const int SyncedRecords = 1000;
+    private const int SyncedRecords = 400;
 
     private readonly byte[] plainRecord = new byte[sizeof(int) + RecordSize];
     private string folder = string.Empty;

@@ -11,19 +11,23 @@ namespace MatchGame;
 
 /// <summary>
 /// Closes the play field with six invisible walls refitted to the screen (the top bar, the bottom bar with
-/// the drop zone, the safe areas and the banner), and answers the field's geometric questions.
+/// the drop zone, the safe areas and the banner) and a gate across the drop zone's mouth that only loose
+/// figures meet, and answers the field's geometric questions.
 /// </summary>
 public sealed class FieldScaler : Component
 {
     /// <summary>
-    /// The drop-zone gate's own layer: only figures lying loose (the "Figure" layer) meet it, so a pile
-    /// that slides or tumbles stops at the drop zone's mouth, while held, flying, thrown and bounced
-    /// figures pass.
+    /// The drop-zone gate's own layer: only figures lying loose (the "Figure" layer) meet it, so figures
+    /// sliding or tumbling off the pile stop at the drop zone's mouth, while held, flying, thrown and
+    /// bounced figures pass.
     /// </summary>
     public const int DropZoneGateLayer = 12;
 
     /// <summary>How far the gate reaches from the field's near edge into the drop zone.</summary>
     public const float DropZoneGateDepth = 1f;
+
+    /// <summary>How far past the field's near edge a figure's centre is clear of the gate: more than any figure's half size.</summary>
+    public const float DropZoneGateClearance = 1.5f;
 
     private BoxCollider? topWall;
     private BoxCollider? leftWall;
@@ -94,6 +98,20 @@ public sealed class FieldScaler : Component
     public bool IsPointOutOfBounds(Vector3 point) => CurrentLayout().IsPointOutOfBounds(point);
 
     public bool IsPointInsideWalls(Vector3 point) => CurrentLayout().IsPointInsideWalls(point);
+
+    /// <summary>Whether a figure centred here no longer reaches into the drop-zone gate (true without walls).</summary>
+    public bool IsClearOfDropZoneGate(Vector3 point)
+    {
+        if (dropZoneGate == null)
+        {
+            return true;
+        }
+
+        var gate = dropZoneGate.Bounds;
+        return point.Z >= gate.Max.Z + DropZoneGateClearance
+            || point.X <= gate.Min.X - DropZoneGateClearance
+            || point.X >= gate.Max.X + DropZoneGateClearance;
+    }
 
     /// <summary>Top bar height + top safe-area padding + the top wall offset, in world units.</summary>
     public float CalculateTopWallHeight(RectTransform top)
@@ -300,7 +318,7 @@ public sealed class FieldScaler : Component
         Place(bottomLeftWall, layout.BottomLeft);
         Place(bottomCenterWall, layout.BottomCenter);
         Place(bottomRightWall, layout.BottomRight);
-        Place(dropZoneGate, layout.DropZoneGate(DropZoneGateDepth));
+        Place(dropZoneGate, layout.DropZoneGate(DropZoneGateDepth, Settings.WallsHeight));
     }
 
     private static void Place(BoxCollider? wall, WallPlacement placement)

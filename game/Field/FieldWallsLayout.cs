@@ -57,17 +57,19 @@ public readonly record struct FieldWallsLayout(
     }
 
     /// <summary>
-    /// The gate across the drop zone's mouth: from one bottom side wall to the other, as high as the walls,
-    /// its inner face on the field's near edge and the given depth into the opening.
+    /// The kerb across the drop zone's mouth: from one bottom side wall to the other, standing on the
+    /// walls' base with the given height, its inner face on the field's near edge and the given depth
+    /// into the opening.
     /// </summary>
-    public WallPlacement DropZoneGate(float depth)
+    public WallPlacement DropZoneGate(float depth, float height)
     {
         var left = BottomLeft.Bounds.Max.X;
         var right = BottomRight.Bounds.Min.X;
         var near = BottomLeft.Bounds.Max.Z;
+        var floor = BottomLeft.Bounds.Min.Y;
         return new WallPlacement(
-            new Vector3((left + right) / 2f, BottomLeft.Center.Y, near - (depth / 2f)),
-            new Vector3(MathF.Max(right - left, 0f), BottomLeft.Size.Y, depth));
+            new Vector3((left + right) / 2f, floor + (height / 2f), near - (depth / 2f)),
+            new Vector3(MathF.Max(right - left, 0f), height, depth));
     }
 
     /// <summary>Beyond a side wall's centre, above the top wall's centre or below the bottom centre wall's centre.</summary>

@@ -418,6 +418,12 @@ public sealed class FiguresController : Component
         LastRespawnPosition = position;
         figure.Position = position;
         figure.Transition(Figure.States.Idle);
+
+        // A bounce that fell short no longer leaves the magnet zone: it is loose again where it lands.
+        if (figure.Placement == Figure.Placements.LeavingMagnetZone)
+        {
+            figure.Placement = Figure.Placements.InGameField;
+        }
     }
 
     private Rect SpawnRectangle()

@@ -10,6 +10,9 @@ namespace MatchGame;
 /// </summary>
 public sealed class MatchMagnetZone : ComponentSingleton<MatchMagnetZone>, ITriggerListener
 {
+    // Figures bounced out that left the zone over the drop-zone gate: they stay clear of the loose
+    // figures (and the gate, which holds only those) until they are past it.
+    private readonly List<Figure> leavingOverGate = new();
     private bool isActive;
     private CapsuleCollider? zone;
 
@@ -76,13 +79,49 @@ public sealed class MatchMagnetZone : ComponentSingleton<MatchMagnetZone>, ITrig
     void ITriggerListener.OnTriggerExit(Collider other)
     {
         var figure = FigureOf(other);
-        if (figure != null)
+        if (figure == null)
         {
-            figure.Placement = Figure.Placements.InGameField;
+            return;
         }
+
+        if (figure.Placement == Figure.Placements.LeavingMagnetZone && !IsClearOfGate(figure))
+        {
+            if (!leavingOverGate.Contains(figure))
+            {
+                leavingOverGate.Add(figure);
+            }
+
+            return;
+        }
+
+        figure.Placement = Figure.Placements.InGameField;
     }
 
     protected override void Start() => ParentPlatform = GetComponentInParent<MatchPlatform>();
+
+    protected override void Update()
+    {
+        for (var i = leavingOverGate.Count - 1; i >= 0; i--)
+        {
+            var figure = leavingOverGate[i];
+            if (!figure.IsAlive() || figure.Placement != Figure.Placements.LeavingMagnetZone)
+            {
+                leavingOverGate.RemoveAt(i);
+            }
+            else if (IsClearOfGate(figure))
+            {
+                leavingOverGate.RemoveAt(i);
+                figure.Placement = Figure.Placements.InGameField;
+            }
+        }
+    }
+
+    private static bool IsClearOfGate(Figure figure)
+    {
+        var session = GameController.Instance;
+        var field = session.IsAlive() ? session.FieldScaler : null;
+        return field == null || field.IsClearOfDropZoneGate(figure.Transform.Position);
+    }
 
     private static Figure? FigureOf(Collider other)
     {

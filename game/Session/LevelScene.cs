@@ -96,7 +96,11 @@ public sealed class LevelScene
         Manager<SoundManager>("SoundManager");
         Manager<ChapterLevelManager>("ChapterLevelManager");
         Manager<FigureLoader>("FigureLoader");
-        Manager<VibrationManager>("VibrationManager");
+        var haptics = new GameObject("HapticFeedback");
+        haptics.AddComponent<AndroidHapticFeedback>();
+        var feedback = haptics.AddComponent<HapticFeedback>();
+        feedback.AndroidHaptics = haptics.GetComponent<AndroidHapticFeedback>();
+        Manager<VibrationManager>("VibrationManager").HapticFeedback = feedback;
         Manager<SaveManager>("SaveManager");
         Manager<LivesManager>("LivesManager");
         Timer = Manager<GameTimer>("GameTimer");

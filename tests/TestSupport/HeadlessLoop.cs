@@ -23,7 +23,16 @@ public sealed class HeadlessLoop : IDisposable
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         ownsDataFolder = dataFolder == null;
         DataFolderPath = dataFolder ?? Path.Combine(Path.GetTempPath(), "matchgame-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolderPath);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(DataFolderPath);
+        }
+        else
+        {
+            // As the engine makes a data folder: private to the user.
+            Directory.CreateDirectory(DataFolderPath, OwnerOnlyFile.FolderMode);
+        }
+
         DataFolder.Configure(DataFolderPath);
         GameRandom.InitState(seed);
         GameLoop.Initialize(Clock);

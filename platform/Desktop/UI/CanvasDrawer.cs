@@ -203,13 +203,12 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         var vertices = mesh.Vertices;
         var matrix = graphic.Transform.LocalToWorldMatrix;
         Rlgl.CheckRenderBatchLimit(indices.Count);
-        var texture = textures.Get(graphic.MainTexture, frame, textures.White).Id;
-
-        // Set before Begin (a texture change may open a new draw call, in quads mode) and again after it (a
-        // Begin that changes the mode puts the default texture back), or a picture after text draws white.
-        Rlgl.SetTexture(texture);
+        var textureId = textures.Get(graphic.MainTexture, frame, textures.White).Id;
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(Triangles);
-        Rlgl.SetTexture(texture);
+
+        // A change of mode starts a draw with the default texture: name the texture again for it.
+        Rlgl.SetTexture(textureId);
         for (var i = 0; i < indices.Count; i++)
         {
             var v = vertices[indices[i]];
@@ -327,6 +326,7 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0);
         Vertex(tl);

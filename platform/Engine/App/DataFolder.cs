@@ -48,7 +48,8 @@ public static class DataFolder
 
     private static void Prepare(string path)
     {
-        OwnerOnlyFile.CreateFolder(path);
+        // An existing folder is made private when it is the default one or already holds the preferences.
+        OwnerOnlyFile.CreateFolder(path, existing => existing == DefaultPath() || File.Exists(System.IO.Path.Combine(existing, Preferences.FileName)));
         var removed = AtomicFile.RemoveStaleTemporaries(path);
         if (removed > 0)
         {

@@ -30,19 +30,39 @@ public static class OwnerOnlyFile
         file.Flush(flushToDisk: true);
     }
 
-    /// <summary>Creates the folder (and its parents) and makes the folder itself owner-only.</summary>
-    public static void CreateFolder(string path)
+    /// <summary>
+    /// Creates the folder (and its parents) with the folder itself owner-only. An existing folder is
+    /// tightened only when <paramref name="tightenExisting"/> says it is the application's own; a shared
+    /// one (sticky, like /tmp) never is, it is only reported.
+    /// </summary>
+    public static void CreateFolder(string path, Func<string, bool> tightenExisting)
     {
+        ArgumentNullException.ThrowIfNull(tightenExisting);
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(path);
             return;
         }
 
-        Directory.CreateDirectory(path, FolderMode);
-        if ((File.GetUnixFileMode(path) & ~FolderMode) != 0)
+        if (!Directory.Exists(path))
+        {
+            Directory.CreateDirectory(path, FolderMode);
+            return;
+        }
+
+        var mode = File.GetUnixFileMode(path);
+        if ((mode & ~(FolderMode | UnixFileMode.StickyBit | UnixFileMode.SetGroup | UnixFileMode.SetUser)) == 0)
+        {
+            return;
+        }
+
+        if ((mode & UnixFileMode.StickyBit) == 0 && tightenExisting(path))
         {
             File.SetUnixFileMode(path, FolderMode);
+        }
+        else
+        {
+            EngineLog.LogWarning("[Storage] The data folder " + path + " can be read by other users; choose a folder of your own");
         }
     }
 }

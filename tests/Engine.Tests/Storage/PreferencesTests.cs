@@ -148,9 +148,9 @@ public class PreferencesTests
         var stale = Path.Combine(folder, "." + Preferences.FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
         var nested = Path.Combine(folder, "SimpleStorage", ".k.json." + Guid.NewGuid().ToString("N") + ".tmp");
         var kept = Path.Combine(folder, "SimpleStorage", "k.json.temp");
-        foreach (var file in new[] { stale, nested, kept })
+        foreach (var file in new[] { stale, nested, kept, Path.Combine(folder, Preferences.FileName) })
         {
-            File.WriteAllText(file, "{\"token\": \"s3cr3t\"}");
+            File.WriteAllText(file, "{\"token\": {\"string\": \"s3cr3t\"}}");
         }
 
         try
@@ -166,6 +166,38 @@ public class PreferencesTests
             {
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
             }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ASharedFolderGivenAsDataFolderIsReportedNotChanged()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "matchgame-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        const UnixFileMode shared = UnixFileMode.StickyBit | UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(folder, shared);
+        File.WriteAllText(Path.Combine(folder, Preferences.FileName), "{}");
+        try
+        {
+            using var loop = new HeadlessLoop(dataFolder: folder);
+            using var log = new LogCapture();
+            Preferences.Reload();
+            Preferences.SetInt("a", 1);
+            Preferences.Save();
+
+            Assert.Equal(shared, File.GetUnixFileMode(folder));
+            Assert.Contains(log.Of(LogType.Warning), m => m.StartsWith("[Storage] The data folder", StringComparison.Ordinal));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Preferences.FilePath));
         }
         finally
         {

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Engine;
+using MatchGame.App.Tests.Support;
 using Xunit;
 
 namespace MatchGame.App.Tests.ShelfGame;
 
-[Collection(ShelfTestScope.Collection)]
+[Collection(GameStatics.Name)]
 public sealed class ShelfControllerTests
 {
     [Fact]

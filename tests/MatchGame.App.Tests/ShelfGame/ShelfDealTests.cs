@@ -1,9 +1,10 @@
 using Engine;
+using MatchGame.App.Tests.Support;
 using Xunit;
 
 namespace MatchGame.App.Tests.ShelfGame;
 
-[Collection(ShelfTestScope.Collection)]
+[Collection(GameStatics.Name)]
 public sealed class ShelfDealTests
 {
     [Fact]

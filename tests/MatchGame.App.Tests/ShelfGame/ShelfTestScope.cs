@@ -5,6 +5,7 @@ using Engine.UI;
 using Quillomar;
 using Quillomar.Ads;
 using Quillomar.UI;
+using MatchGame.App.Tests.Support;
 using TestSupport;
 using Xunit;
 
@@ -16,9 +17,6 @@ namespace MatchGame.App.Tests.ShelfGame;
 /// </summary>
 public sealed class ShelfTestScope : IDisposable
 {
-    /// <summary>The engine is one per process: the shelf-game tests run one after another.</summary>
-    public const string Collection = "Headless engine";
-
     private readonly bool previousEcho = EngineLog.EchoToConsole;
 
     public ShelfTestScope(int seed = 12345)
@@ -32,8 +30,7 @@ public sealed class ShelfTestScope : IDisposable
         Localization.Reset();
         Input = new ScriptedInput();
         Log = new LogCapture();
-        Analytics.Init();
-        SDK.Analytics = Analytics;
+        Analytics = RecordingAnalytics.Install();
         SDK.Ads = Ads;
         GameShell.Transitions = Shell;
     }
@@ -44,7 +41,7 @@ public sealed class ShelfTestScope : IDisposable
 
     public LogCapture Log { get; }
 
-    public RecordingAnalytics Analytics { get; } = new();
+    public RecordingAnalytics Analytics { get; }
 
     public RecordingAds Ads { get; } = new();
 
@@ -88,6 +85,66 @@ public sealed class ShelfTestScope : IDisposable
         Loop.RunFor(ShelfController.SnapSeconds + 0.05f);
         return item;
     }
+
+    /// <summary>
+    /// A shelf game opened as its screen opens it, with the given boards (the shipped ones by default) on a
+    /// navigator of the shelf game's screens; its first board is dealt when this returns.
+    /// </summary>
+    public ShelfGameInitializer Open(ShelfLayoutSettings? phone = null, ShelfGameContent? content = null, bool tablet = false)
+    {
+        content ??= ShelfGameContent.LoadBuiltIn();
+        var items = ShelfItemLists.From(content);
+        var board = phone ?? content.Phone;
+        var navigation = NavigationCanvas.Create(ShelfGameScreens.All);
+        var initializer = new GameObject("ShelfGameScreen").AddComponent(new ShelfGameInitializer
+        {
+            PhoneLayoutTemplate = pause => ShelfGameLayout.Build(board, ShelfGameLayout.PhoneSlotWidth, items, pause),
+            TabletLayoutTemplate = pause => ShelfGameLayout.Build(content.Tablet, ShelfGameLayout.TabletSlotWidth, items, pause),
+            IsTablet = () => tablet,
+            Navigation = navigation,
+        });
+        initializer.Initialize();
+        Loop.Step();
+        return initializer;
+    }
+
+    /// <summary>Every item on the session's shelves.</summary>
+    public static List<ShelfItem> Items(ShelfGameController session) =>
+        session.Shelves.SelectMany(s => s.ShelfSlots).Select(s => s.CurrentItem).OfType<ShelfItem>().ToList();
+
+    /// <summary>Takes every item off the shelves and puts each where the test wants it, then lets them settle.</summary>
+    public void Arrange(ShelfGameController session, params (int Shelf, int Slot, ShelfItem Item)[] places)
+    {
+        Rearrange(session, places);
+        Loop.RunFor(ShelfController.SnapSeconds + 0.05f);
+    }
+
+    /// <summary>As <see cref="Arrange"/>, but the items are still settling (their match checks are to come).</summary>
+    public static void Rearrange(ShelfGameController session, params (int Shelf, int Slot, ShelfItem Item)[] places)
+    {
+        foreach (var item in Items(session))
+        {
+            session.FindShelfWithItem(item)!.RemoveItem(item);
+        }
+
+        foreach (var (shelf, slot, item) in places)
+        {
+            Assert.True(session.Shelves[shelf].TryInsertItemBySlot(item, session.Shelves[shelf].ShelfSlots[slot], true, null));
+        }
+    }
+
+    /// <summary>A finger drags the item onto a screen point and lets go, then the drop settles.</summary>
+    public void Drag(ShelfItem item, Vector2 to)
+    {
+        Input.Drag(Loop, Centre(item.RectTransform), to, 6);
+        Loop.RunFor(ShelfController.SnapSeconds + 0.05f);
+    }
+
+    public void Drag(ShelfItem item, ShelfSlot to) => Drag(item, Centre(to.RectTransform));
+
+    /// <summary>Taps the element at that path under a screen, as a finger would.</summary>
+    public void Tap(UIScreenWithoutIntent screen, string path) =>
+        Input.Tap(Loop, Centre((RectTransform)(screen.Transform.Find(path) ?? throw new InvalidOperationException("No " + path))));
 
     /// <summary>The middle of a UI element on screen.</summary>
     public static Vector2 Centre(RectTransform target)

@@ -96,6 +96,57 @@ public class StartupTests
         Assert.True(scope.Log.Contains("Start-up failed; going on to the lobby"));
     }
 
+    [Fact]
+    public void A_demanded_update_shows_only_the_update_popup_whose_button_opens_the_store_page_and_quits()
+    {
+        using var scope = new AppTestScope();
+        RecordingAnalytics? analytics = null;
+        var links = new TestSupport.RecordingUrlOpener();
+        scope.Start(beforeSdk: () =>
+        {
+            analytics = Recording();
+            Preferences.SetString(GameServer.ForceUpdatePrefsKey, AppInfo.Version);
+        });
+        Vendors.Phone.UrlOpener = links;
+
+        scope.RunUntilPastSplash();
+
+        var popup = Assert.IsType<Quillomar.UI.SimplePopup>(Assert.Single(scope.Navigation.Stack));
+        Assert.Equal("Update needed", popup.Title!.Value);
+        Assert.False(popup.NoButton!.ActiveSelf);
+        Assert.Equal(GameState.Lobby, TransitionsController.State);
+        Assert.Equal(1, Quillomar.UI.Popups.PopupManager.Instance.AppStartCount(ManagedRateUsPopup.PopupName));
+        analytics!.Single("App_Start");
+
+        popup.YesButtonClicked();
+        scope.Loop.RunFor(0.5f);
+        Assert.Equal("https://store.quillomar.example/apps/details?id=" + AppInfo.Identifier, Assert.Single(links.Opened));
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_start_up_popups_are_registered_in_order_and_the_app_start_counts_once()
+    {
+        using var scope = new AppTestScope();
+        scope.Start();
+        var popups = Quillomar.UI.Popups.PopupManager.Instance;
+        Quillomar.Logger.LogLevel = Quillomar.LogLevel.Info;
+        try
+        {
+            MatchGameApplication.RegisterPopups(scope.Navigation);
+            MatchGameApplication.RegisterPopups(scope.Navigation);
+            popups.ShowPopups("Test").Forget();
+
+            Assert.True(scope.Log.Contains("Registered popups: IDFA, GDPR, Tutorial, Allow_Notifications, Rate_Us"));
+            Assert.Equal(1, popups.AppStartCount(ManagedRateUsPopup.PopupName));
+            Assert.Equal(1, popups.AppStartCount(ManagedTutorialPopup.PopupName));
+        }
+        finally
+        {
+            Quillomar.Logger.LogLevel = Quillomar.LogLevel.Error;
+        }
+    }
+
     private static RecordingAnalytics Recording()
     {
         var analytics = new RecordingAnalytics();

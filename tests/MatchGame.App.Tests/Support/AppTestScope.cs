@@ -46,6 +46,23 @@ public sealed class AppTestScope : IDisposable
         return App;
     }
 
+    /// <summary>Starts the app into a level (no level-start popups), with recorded ads, and runs until play is open.</summary>
+    public MatchGame.Tests.Support.FakeAdManager StartInLevel(int level)
+    {
+        var ads = new MatchGame.Tests.Support.FakeAdManager();
+        Start(new AppStartOptions(StartLevel: level), () => SDK.Ads = ads);
+        SDK.RemoteConfig.NewValuesFetched(new Dictionary<string, object?> { ["popups"] = new Dictionary<string, object?> { ["order"] = Array.Empty<string>() } });
+        RunUntilPastSplash();
+        if (!Loop.RunUntil(() => InputController.Instance.IsAlive() && InputController.Instance!.IsEnabled, 10f))
+        {
+            throw new TimeoutException("The level never opened play");
+        }
+
+        return ads;
+    }
+
+    public GameScreen GameScreen => Top as GameScreen ?? throw new InvalidOperationException("The game screen is not on top: " + Top);
+
     /// <summary>Runs frames until start-up has opened its first screen past the splash.</summary>
     public void RunUntilPastSplash(float maxSeconds = 10f)
     {

@@ -70,6 +70,23 @@ public static class AppWindowRunner
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
+    public static int Luma((int R, int G, int B) p) => ((p.R * 3) + (p.G * 6) + p.B) / 10;
+
+    /// <summary>How many pixels of the rectangle pass the test.</summary>
+    public static int CountWhere(ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                count += test(Pixel(image, x, y)) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>How many distinct colours the image has, counted up to the given limit.</summary>
     public static int DistinctColours(ImageResult image, int limit = 64)
     {

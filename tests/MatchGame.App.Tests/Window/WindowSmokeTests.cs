@@ -66,20 +66,4 @@ public class WindowSmokeTests
             }
         }
     }
-
-    private static int Luma((int R, int G, int B) p) => ((p.R * 3) + (p.G * 6) + p.B) / 10;
-
-    private static int CountWhere(StbImageSharp.ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                count += test(Pixel(image, x, y)) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
 }

@@ -55,7 +55,7 @@ public class FieldWallsLayoutTests
         var walls = FieldWallsLayout.Fit(Settings, Measures(topBar: 3f, bottomBar: 4f), Cast);
 
         // Bottom side walls end at x = ±3.75; the field's near edge is z = −15.5.
-        Assert.Equal(new WallPlacement(new Vector3(0f, 5f, -16f), new Vector3(7.5f, 10f, 1f)), Rounded(walls.DropZoneGate(1f)));
+        Assert.Equal(new WallPlacement(new Vector3(0f, 0.75f, -16f), new Vector3(7.5f, 1.5f, 1f)), Rounded(walls.DropZoneGate(1f, 1.5f)));
     }
 
     // Bare screen: left wall centre x −11.95 (inner face −10.95), top wall 19.5..20, bottom centre wall −20.5..−20.

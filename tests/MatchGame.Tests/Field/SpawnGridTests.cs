@@ -33,6 +33,30 @@ public class SpawnGridTests
         Assert.All(points, p => Assert.InRange(p.Z, area.Y + 2.5f, area.YMax - 2.5f));
     }
 
+    [Theory]
+    [InlineData(19.6f, 25f, 3.5f, 80)] // the largest level on the portrait field: 17 a layer
+    [InlineData(22f, 31f, 5f, 24)]
+    public void Points_of_one_layer_keep_apart_so_no_figures_spawn_into_each_other(float width, float depth, float gap, int count)
+    {
+        GameRandom.InitState(7);
+        var points = new List<Vector3>();
+
+        SpawnGrid.Bake(new Rect(0f, 0f, width, depth), baseHeight: 0f, gap, count, points);
+
+        foreach (var layer in points.GroupBy(p => p.Y))
+        {
+            var inLayer = layer.ToList();
+            for (var i = 0; i < inLayer.Count; i++)
+            {
+                for (var j = i + 1; j < inLayer.Count; j++)
+                {
+                    var apart = Vector2.Distance(new Vector2(inLayer[i].X, inLayer[i].Z), new Vector2(inLayer[j].X, inLayer[j].Z));
+                    Assert.True(apart >= SpawnGrid.LayerSpacing * gap, "two points " + apart + " apart on the layer at " + layer.Key);
+                }
+            }
+        }
+    }
+
     [Fact]
     public void A_field_too_small_for_a_cell_places_every_figure_on_its_own_layer_in_the_middle()
     {

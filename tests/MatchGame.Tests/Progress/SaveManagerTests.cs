@@ -96,6 +96,22 @@ public class SaveManagerTests
     }
 
     [Fact]
+    public void A_save_cut_short_is_reported_in_one_line_without_its_text()
+    {
+        using var scope = new LevelTestScope();
+        scope.StartLevel(1);
+        SaveManager.SaveGame();
+        var text = Preferences.GetString(SaveManager.GameSaveKey);
+        Preferences.SetString(SaveManager.GameSaveKey, text[..(text.Length / 2)]);
+        scope.Log.Clear();
+
+        Assert.Null(SaveManager.LoadGame());
+        var line = Assert.Single(scope.Log.Messages);
+        Assert.DoesNotContain("\n", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(text[..40], line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Level_keys_are_capped_at_the_level_after_the_last_and_the_shown_ones_never_go_down()
     {
         using var scope = new LevelTestScope(buildScene: false);

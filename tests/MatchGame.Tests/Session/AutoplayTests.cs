@@ -36,7 +36,6 @@ public class AutoplayTests(ITestOutputHelper output)
         {
             SaveManager.OpenedLevel = level;
             var run = AutoplayRun.Play(scope, level);
-            run.ExpectedWinLevel = level;
             Record(run, faults);
             Assert.Equal(level + 1, SaveManager.OpenedLevel);
         }
@@ -52,8 +51,7 @@ public class AutoplayTests(ITestOutputHelper output)
         using var scope = new LevelTestScope();
         var endless = ChapterLevelManager.Instance!.ExtraLevelNumber;
         SaveManager.OpenedLevel = endless;
-        var run = AutoplayRun.Play(scope, endless);
-        run.ExpectedWinLevel = -1;
+        var run = AutoplayRun.Play(scope, endless, expectedWinLevel: -1);
         var faults = new List<string>();
         Record(run, faults);
 

@@ -21,12 +21,16 @@ public sealed class AutoplayRun
     private readonly Dictionary<Figure, (Vector3 Position, Figure.States State, int Falls)> lastSeen = new();
     private float startedAt;
 
-    private AutoplayRun(int level)
+    private AutoplayRun(int level, int expectedWinLevel)
     {
         Level = level;
+        ExpectedWinLevel = expectedWinLevel;
     }
 
     public int Level { get; }
+
+    /// <summary>The level the win screen should name: the level itself, or −1 for an endless level past the catalogue.</summary>
+    public int ExpectedWinLevel { get; }
 
     public int Pairs { get; private set; }
 
@@ -52,9 +56,9 @@ public sealed class AutoplayRun
     public List<string> OutOfPlay { get; } = new();
 
     /// <summary>Starts the level in the scope, switches the autoplay on and plays until the win screen (or the time-over popup).</summary>
-    public static AutoplayRun Play(LevelTestScope scope, int levelNumber)
+    public static AutoplayRun Play(LevelTestScope scope, int levelNumber, int? expectedWinLevel = null)
     {
-        var run = new AutoplayRun(levelNumber);
+        var run = new AutoplayRun(levelNumber, expectedWinLevel ?? levelNumber);
         var winsBefore = scope.Shell.Opened.Count(o => o.Intent is WinScreenIntent);
         var timeOversBefore = scope.Shell.Names.Count(n => n == nameof(IGameScreens.ShowGameOverPopup));
         scope.StartLevel(levelNumber);
@@ -109,6 +113,11 @@ public sealed class AutoplayRun
             faults.Add("the win screen opened for level " + Win.Value.Level);
         }
 
+        if (PlaySeconds > LevelTime)
+        {
+            faults.Add("the win took " + PlaySeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s of the level's " + LevelTime + " s");
+        }
+
         if (Spawned.Count != 2 * Pairs)
         {
             faults.Add(Spawned.Count + " figures spawned for " + Pairs + " pairs");
@@ -128,9 +137,6 @@ public sealed class AutoplayRun
         faults.AddRange(OutOfPlay);
         return faults;
     }
-
-    /// <summary>The endless level past the catalogue wins as level −1.</summary>
-    public int ExpectedWinLevel { get; set; }
 
     public string Summary() => string.Format(
         CultureInfo.InvariantCulture,
@@ -174,7 +180,8 @@ public sealed class AutoplayRun
             outOfPlaySamples[figure] = seen;
             if (seen == 2)
             {
-                OutOfPlay.Add(figure.GameObject.Name + " lay " + where + " at " + figure.Position.ToString("0.0", CultureInfo.InvariantCulture) + " t=" + (Time.RealtimeSinceStartup - startedAt).ToString("0.0", CultureInfo.InvariantCulture) + " left=" + scope.Figures.Count);
+                OutOfPlay.Add(figure.GameObject.Name + " lay " + where + " at " + figure.Position.ToString("0.0", CultureInfo.InvariantCulture) + ", "
+                    + (Time.RealtimeSinceStartup - startedAt).ToString("0.0", CultureInfo.InvariantCulture) + " s into play with " + scope.Figures.Count + " figures left");
             }
         }
     }

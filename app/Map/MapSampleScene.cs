@@ -1,0 +1,57 @@
+using System.Globalization;
+using Engine;
+using Engine.Desktop;
+using Engine.UI;
+
+namespace MatchGame.ProgressionMap;
+
+/// <summary>
+/// The map alone in the window (--map-sample): every shipped chapter, the given level as the current one and
+/// "--unlocked K" levels below it opening one after another; chests on each later chapter's first level.
+/// </summary>
+public static class MapSampleScene
+{
+    public const string Option = "--map-sample";
+    public const string UnlockedOption = "--unlocked";
+
+    /// <exception cref="ArgumentException">"--unlocked" without a count of at least 0.</exception>
+    public static int ParseUnlocked(IReadOnlyList<string> arguments)
+    {
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (arguments[i] != UnlockedOption)
+            {
+                continue;
+            }
+
+            if (i + 1 >= arguments.Count || !int.TryParse(arguments[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+            {
+                throw new ArgumentException(UnlockedOption + " needs a count of at least 0");
+            }
+
+            return count;
+        }
+
+        return 0;
+    }
+
+    public static MapView Build(int? level, int unlocked)
+    {
+        DesktopHost.AddDrawer(new SceneDrawer());
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        new GameObject("Figures").AddComponent<FigureLoader>();
+        var manifest = ChapterConfigLoader.TryParseManifest(BuiltInResources.LoadText(ChapterConfigLoader.DefaultUrl["resources://".Length..]));
+        var chapters = manifest?.Chapters ?? new List<Chapter>();
+        var rewards = new List<int>();
+        for (var i = 1; i < chapters.Count; i++)
+        {
+            rewards.Add(chapters[i].FirstLevelNumber);
+        }
+
+        var view = MapView.Build();
+        view.LevelClicked += tapped => Logger.Debug("[Map] Level " + tapped.ToString(CultureInfo.InvariantCulture) + " tapped");
+        view.UnlockSequenceCompleted += () => Logger.Debug("[Map] Unlock sequence completed");
+        view.Show(chapters, level ?? 1, unlocked, rewards);
+        return view;
+    }
+}
