@@ -66,6 +66,9 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public IPhoneXCheck? TopSafeArea { get; set; }
 
+    /// <summary>The first-level tutorial's hand, made on loading while the tutorial is not complete.</summary>
+    public FirstLevelTutorialOverlay? FirstLevelTutorial { get; private set; }
+
     public IPhoneXCheck? BottomSafeArea { get; set; }
 
     /// <summary>The banner's height in the padding's device-independent units: a banner is 50 (90 when big) of a phone's 360 points across.</summary>
@@ -202,6 +205,11 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public override void OnClose()
     {
+        if (FirstLevelTutorial.IsAlive())
+        {
+            FirstLevelTutorial!.AbortTutorial();
+        }
+
         StopWarningSound();
         StopAllRoutines();
         MidGameInterstitialRoutine = null;
@@ -233,6 +241,10 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         timer = GameTimer.Instance.IsAlive() ? GameTimer.Instance : null;
         ConnectLevelViews();
         Subscribe();
+        if (!SaveManager.IsFirstLevelTutorialComplete)
+        {
+            CreateFirstLevelTutorial();
+        }
     }
 
     protected override void OnScreenLoaded()
@@ -256,6 +268,20 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
             reportedShown = true;
             Logger.Debug("[App] Game screen interactive " + StartupTime.GetTimeFromStartup() + " ms after the process started");
         }
+    }
+
+    private void CreateFirstLevelTutorial()
+    {
+        var platform = MatchPlatform.Instance;
+        var input = InputController.Instance;
+        var camera = FieldCamera();
+        var canvas = Canvas.FindFor(Transform)?.RootCanvas.RectTransform;
+        if (session == null || !platform.IsAlive() || !input.IsAlive() || camera == null || canvas == null || Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        FirstLevelTutorial = FirstLevelTutorialTemplate.Build(rect, canvas, session, platform!, input!, camera);
     }
 
     /// <summary>The safe-area insets and the banner's room, measured on this screen in canvas units.</summary>

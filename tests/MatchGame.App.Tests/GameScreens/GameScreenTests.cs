@@ -33,6 +33,21 @@ public class GameScreenTests
         Assert.Equal(GameScreen.TimerText(GameController.Instance.GameData!.Time), timer.Value);
     }
 
+    [Fact]
+    public void The_first_level_carries_the_tutorial_hand_until_the_screen_closes()
+    {
+        using var scope = new AppTestScope();
+        scope.StartInLevel(1);
+        var hand = scope.GameScreen.FirstLevelTutorial;
+        Assert.True(hand.IsAlive());
+
+        TransitionsController.ToLobby();
+        scope.Loop.RunFor(1f);
+
+        Assert.False(hand.IsAlive());
+        Assert.False(SaveManager.IsFirstLevelTutorialComplete);
+    }
+
     [Theory]
     [InlineData(1, "LVL 3", "LVL 5", false, false)]
     [InlineData(3, "LVL 3", "LVL 5", true, false)]
