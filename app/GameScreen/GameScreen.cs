@@ -26,6 +26,8 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     private GameTimer? timer;
     private int shownSeconds = -1;
     private bool subscribed;
+    private bool reportedShown;
+    private bool reportedInteractive;
 
     public List<PowerUpButton> PowerUpButtons { get; } = new();
 
@@ -136,6 +138,12 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public void OnFiguresSettled()
     {
+        if (!reportedInteractive)
+        {
+            reportedInteractive = true;
+            Logger.Debug("[App] Level " + (session?.GameData?.LevelNumber ?? 0) + " in play " + StartupTime.GetTimeFromStartup() + " ms after the process started");
+        }
+
         var animations = PowerUpAnimationManager.Instance;
         if (animations.IsAlive())
         {
@@ -253,6 +261,16 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     }
 
     protected override void OnDestroy() => Unsubscribe();
+
+    /// <summary>On the frame after the screen's first one drawn: from then on it takes input.</summary>
+    protected override void Update()
+    {
+        if (!reportedShown)
+        {
+            reportedShown = true;
+            Logger.Debug("[App] Game screen interactive " + StartupTime.GetTimeFromStartup() + " ms after the process started");
+        }
+    }
 
     /// <summary>The safe-area insets and the banner's room, measured on this screen in canvas units.</summary>
     private void FitPaddingsToScreen()

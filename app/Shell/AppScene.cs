@@ -13,9 +13,31 @@ namespace MatchGame;
 /// </summary>
 public static class AppScene
 {
-    public static MatchGameApplication Build(AppStartOptions options)
+    /// <summary>
+    /// Builds the canvas with the splash on it at once, so the first frame drawn is the splash; the
+    /// application (and with it the SDK's start-up) is created on the frame after that one was drawn.
+    /// </summary>
+    public static void BuildWithSplashFirst(AppStartOptions options)
     {
-        var navigation = NavigationCanvas.Create(AppScreenTemplates.All());
+        var navigation = Navigation(options, out var shop);
+        navigation.Push<SplashScreen>(false);
+        navigation.GameObject.AddComponent(new AfterFirstFrame(() =>
+        {
+            Logger.Debug("[App] Splash drawn " + StartupTime.GetTimeFromStartup() + " ms after the process started");
+            Build(options, navigation, shop);
+        }));
+    }
+
+    public static MatchGameApplication Build(AppStartOptions options) => Build(options, Navigation(options, out var shop), shop);
+
+    private static NavigationScreen Navigation(AppStartOptions options, out ShopCatalog shop)
+    {
+        shop = ShopCatalog.ForDesktop(storeAvailable: !options.StoreUnavailable);
+        return NavigationCanvas.Create(AppScreenTemplates.All(shop, new ProductIcons()));
+    }
+
+    private static MatchGameApplication Build(AppStartOptions options, NavigationScreen navigation, ShopCatalog shop)
+    {
         var screenManager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
         screenManager.Canvas = navigation.GetComponent<Engine.UI.Canvas>();
 
@@ -27,7 +49,7 @@ public static class AppScene
         cameras.ProgressionMapLight = map.Light;
         cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
 
-        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)));
+        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)) { Shop = shop });
     }
 
     /// <summary>The level's scene, its camera pair handed to the camera manager and left off until a level starts.</summary>

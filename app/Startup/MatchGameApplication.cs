@@ -45,6 +45,9 @@ public sealed class MatchGameApplication : BaseApplication
     /// <summary>The screens the game opens, as the shell routes them.</summary>
     public ShellScreens? Screens { get; private set; }
 
+    /// <summary>The coin shop's catalogue and store (the lobby's no-ads offer buys through it too).</summary>
+    public ShopCatalog? Shop { get; init; }
+
     /// <summary>Ends when the init call settled or at the time-out; true when the time-out came first.</summary>
     public static Task<bool> LoadingSequence(int minDuration, int maxDuration) =>
         LoadingSequence(SDK.GameServer.InitCallSettled, minDuration, maxDuration);
@@ -162,7 +165,11 @@ public sealed class MatchGameApplication : BaseApplication
             GameShell.Screens = Screens;
             inAppsCallbacksHandler = new InAppsCallbacksHandler(Screens);
             TransitionsController.Initialize(navigation);
-            navigation.Push<SplashScreen>(true);
+            // The window may have put the splash up already, as its first frame.
+            if (navigation.Stack.Count == 0 || navigation.Stack[^1] is not SplashScreen)
+            {
+                navigation.Push<SplashScreen>(true);
+            }
 
             // The splash is drawn before the rest of the world is built; the loading wait counts from here.
             var loading = LoadingSequence(LoadingMinDuration, LoadingMaxDuration);
