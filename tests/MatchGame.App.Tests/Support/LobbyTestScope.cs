@@ -102,6 +102,9 @@ public sealed class LobbyTestScope : IDisposable
 
     private static void ResetGameStatics()
     {
+        // Each test counts its own game starts and registers its own popups.
+        Quillomar.UI.Popups.PopupManager.ResetInstance();
+        TransitionsController.Reset();
         GameShell.Reset();
         MatchGameRemoteConfig.ResetLoaders();
         GameTimerPause.pauseInitiators.Forget();
