@@ -145,7 +145,7 @@ public static class ChestPopupTemplates
             figures[i] = figure.GameObject.AddComponent<FigureUI>();
         }
 
-        var popup = new NewChapterUnlockedPopup { Transparent = true, ChapterName = name, FiguresLayout = grid, Figures = figures, AndroidBackClosesScreen = false };
+        var popup = new NewChapterUnlockedPopup { Transparent = true, ChapterName = name, FiguresLayout = grid, Figures = figures };
         var play = UiBuilder.Button(UiBuilder.Place(card, "Play", new Vector2(0.5f, 0f), new Vector2(460f, 140f), new Vector2(0f, 110f)), "Button", new Vector2(460f, 140f), KitStyle.Accept, popup.StartNextLevel);
         play.Caption.Value = LocalizationUtils.GetLocalizedText(PlayKey, "Play");
         return root.GameObject.AddComponent(popup);
