@@ -7,7 +7,7 @@ namespace MatchGame;
 
 public static class Program
 {
-    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K]]";
+    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--store-unavailable] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K] [--fps]]";
 
     public static int Main(string[] args)
     {
@@ -38,7 +38,7 @@ public static class Program
 
         if (options.GameArguments.Contains(ProgressionMap.MapSampleScene.Option))
         {
-            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Build(start.StartLevel, ProgressionMap.MapSampleScene.ParseUnlocked(options.GameArguments)));
+            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Run(start.StartLevel, options.GameArguments));
         }
 
         if (options.GameArguments.Contains("--shelf-game"))
@@ -58,12 +58,13 @@ public static class Program
         });
     }
 
-    /// <summary>The start-up options of the command line: "--level N" and "--server URL".</summary>
+    /// <summary>The start-up options of the command line: "--level N", "--server URL" and "--store-unavailable".</summary>
     /// <exception cref="ArgumentException">"--level" without a level number of at least 1, or "--server" without an http or https address.</exception>
     public static AppStartOptions ParseStart(IReadOnlyList<string> arguments)
     {
         int? level = null;
         string? server = null;
+        var storeUnavailable = false;
         for (var i = 0; i < arguments.Count; i++)
         {
             var value = i + 1 < arguments.Count ? arguments[i + 1] : null;
@@ -87,10 +88,13 @@ public static class Program
                     server = value;
                     i++;
                     break;
+                case ShopCatalog.StoreUnavailableOption:
+                    storeUnavailable = true;
+                    break;
             }
         }
 
-        return new AppStartOptions(server, level);
+        return new AppStartOptions(server, level, storeUnavailable);
     }
 
     // Every kind of the base pack from the game camera, to judge the figures by eye (--figure-sheet).

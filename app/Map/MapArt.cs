@@ -64,7 +64,7 @@ public static class MapArt
                 var random = new Random(seed + (i * 31) + variant);
                 var painter = new SpritePainter(Size, Size);
                 Paint(painter, kinds[i], theme, random);
-                sprites.Add(new Sprite(painter.ToTexture(theme.Id + " " + kinds[i]), new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.1f), 100f)
+                sprites.Add(new Sprite(Named(painter.ToTexture(), theme.Id + " " + kinds[i]), new Rect(0, 0, Size, Size), new Vector2(0.5f, 0.1f), 100f)
                 {
                     // Transparent margins around every picture are not part of its footprint.
                     Border = new Vector4(18f, 6f, 18f, 14f),
@@ -99,27 +99,27 @@ public static class MapArt
         var dark = Color.Lerp(foliage, Color.Black, 0.2f);
         var rock = Color.Lerp(theme.MainColor, new Color(0.55f, 0.57f, 0.62f), 0.65f);
         var c = Size / 2f;
-        p.Ellipse(new Vector2(c, 16f), new Vector2(44f + Jitter(6f), 9f), Shade);
+        Ellipse(p, new Vector2(c, 16f), new Vector2(44f + Jitter(6f), 9f), Shade);
         switch (kind)
         {
             case Kind.Tree:
-                p.RoundedRect(new Vector2(c - 9f, 14f), new Vector2(c + 9f, 70f), 6f, Trunk);
+                p.RoundedBox(new Vector2(c - 9f, 14f), new Vector2(c + 9f, 70f), 6f, Trunk);
                 p.Circle(new Vector2(c, 92f + Jitter(4f)), 42f + Jitter(4f), dark);
                 p.Circle(new Vector2(c - 4f, 98f), 36f, foliage);
                 p.Circle(new Vector2(c - 16f, 110f), 13f, light);
                 break;
             case Kind.Pine:
-                p.RoundedRect(new Vector2(c - 7f, 14f), new Vector2(c + 7f, 44f), 4f, Trunk);
+                p.RoundedBox(new Vector2(c - 7f, 14f), new Vector2(c + 7f, 44f), 4f, Trunk);
                 for (var tier = 0; tier < 3; tier++)
                 {
                     var w = 50f - (tier * 11f);
                     var y = 36f + (tier * 30f);
-                    p.Triangle(new Vector2(c - w, y), new Vector2(c + w, y), new Vector2(c, y + 46f), 5f, tier % 2 == 0 ? dark : foliage);
+                    p.Polygon(new[] { new Vector2(c - w, y), new Vector2(c + w, y), new Vector2(c, y + 46f) }, tier % 2 == 0 ? dark : foliage);
                 }
 
                 if (theme.Id == "glacier")
                 {
-                    p.Triangle(new Vector2(c - 12f, 118f), new Vector2(c + 12f, 118f), new Vector2(c, 138f), 3f, Color.White);
+                    p.Polygon(new[] { new Vector2(c - 12f, 118f), new Vector2(c + 12f, 118f), new Vector2(c, 138f) }, Color.White);
                 }
 
                 break;
@@ -130,15 +130,15 @@ public static class MapArt
                 p.Circle(new Vector2(c - 10f, 60f), 10f, light);
                 break;
             case Kind.Rock:
-                p.Ellipse(new Vector2(c, 38f), new Vector2(40f + Jitter(6f), 26f + Jitter(4f)), Color.Lerp(rock, Color.Black, 0.18f));
-                p.Ellipse(new Vector2(c - 4f, 44f), new Vector2(32f, 20f), rock);
-                p.Ellipse(new Vector2(c - 14f, 52f), new Vector2(10f, 6f), Color.Lerp(rock, Color.White, 0.35f));
+                Ellipse(p, new Vector2(c, 38f), new Vector2(40f + Jitter(6f), 26f + Jitter(4f)), Color.Lerp(rock, Color.Black, 0.18f));
+                Ellipse(p, new Vector2(c - 4f, 44f), new Vector2(32f, 20f), rock);
+                Ellipse(p, new Vector2(c - 14f, 52f), new Vector2(10f, 6f), Color.Lerp(rock, Color.White, 0.35f));
                 break;
             case Kind.Flowers:
                 for (var i = 0; i < 5; i++)
                 {
                     var at = new Vector2(c + Jitter(40f), 30f + (float)random.NextDouble() * 40f);
-                    p.RoundedRect(at - new Vector2(2f, 22f), at + new Vector2(2f, 0f), 2f, dark);
+                    p.RoundedBox(at - new Vector2(2f, 22f), at + new Vector2(2f, 0f), 2f, dark);
                     var petal = i % 2 == 0 ? new Color(1f, 0.55f, 0.66f) : new Color(1f, 0.93f, 0.6f);
                     for (var k = 0; k < 5; k++)
                     {
@@ -153,19 +153,38 @@ public static class MapArt
             case Kind.Cactus:
                 var cactus = new Color(0.36f, 0.62f, 0.38f);
                 var cactusDark = Color.Lerp(cactus, Color.Black, 0.2f);
-                p.RoundedRect(new Vector2(c - 14f, 14f), new Vector2(c + 14f, 120f + Jitter(10f)), 14f, cactus);
-                p.RoundedRect(new Vector2(c - 42f, 58f), new Vector2(c - 22f, 96f), 10f, cactusDark);
-                p.RoundedRect(new Vector2(c - 42f, 58f), new Vector2(c - 8f, 72f), 7f, cactusDark);
-                p.RoundedRect(new Vector2(c + 22f, 70f), new Vector2(c + 42f, 106f), 10f, cactusDark);
-                p.RoundedRect(new Vector2(c + 8f, 70f), new Vector2(c + 42f, 84f), 7f, cactusDark);
-                p.RoundedRect(new Vector2(c - 5f, 30f), new Vector2(c + 1f, 110f), 3f, Color.Lerp(cactus, Color.White, 0.2f));
+                p.RoundedBox(new Vector2(c - 14f, 14f), new Vector2(c + 14f, 120f + Jitter(10f)), 14f, cactus);
+                p.RoundedBox(new Vector2(c - 42f, 58f), new Vector2(c - 22f, 96f), 10f, cactusDark);
+                p.RoundedBox(new Vector2(c - 42f, 58f), new Vector2(c - 8f, 72f), 7f, cactusDark);
+                p.RoundedBox(new Vector2(c + 22f, 70f), new Vector2(c + 42f, 106f), 10f, cactusDark);
+                p.RoundedBox(new Vector2(c + 8f, 70f), new Vector2(c + 42f, 84f), 7f, cactusDark);
+                p.RoundedBox(new Vector2(c - 5f, 30f), new Vector2(c + 1f, 110f), 3f, Color.Lerp(cactus, Color.White, 0.2f));
                 break;
             default:
                 var snow = new Color(0.97f, 0.99f, 1f);
-                p.Ellipse(new Vector2(c, 34f), new Vector2(56f + Jitter(6f), 26f), new Color(0.8f, 0.88f, 0.97f));
-                p.Ellipse(new Vector2(c - 6f, 40f), new Vector2(46f, 20f), snow);
+                Ellipse(p, new Vector2(c, 34f), new Vector2(56f + Jitter(6f), 26f), new Color(0.8f, 0.88f, 0.97f));
+                Ellipse(p, new Vector2(c - 6f, 40f), new Vector2(46f, 20f), snow);
                 break;
         }
+    }
+
+    private static Texture2D Named(Texture2D texture, string name)
+    {
+        texture.Name = name;
+        return texture;
+    }
+
+    /// <summary>An ellipse as a polygon of 32 points.</summary>
+    private static void Ellipse(SpritePainter painter, Vector2 centre, Vector2 radii, Color fill)
+    {
+        var points = new Vector2[32];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = i * MathF.Tau / points.Length;
+            points[i] = centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radii);
+        }
+
+        painter.Polygon(points, fill);
     }
 
     private static Sprite Chest(bool locked, bool open)
@@ -176,34 +195,34 @@ public static class MapArt
         var wood = locked ? new Color(0.62f, 0.64f, 0.7f) : new Color(0.78f, 0.47f, 0.24f);
         var woodDark = Color.Lerp(wood, Color.Black, 0.25f);
         var metal = locked ? new Color(0.82f, 0.84f, 0.88f) : new Color(1f, 0.8f, 0.26f);
-        p.Ellipse(new Vector2(64f, 10f), new Vector2(52f, 8f), Shade);
-        p.RoundedRect(new Vector2(14f, 10f), new Vector2(114f, 66f), 10f, woodDark);
-        p.RoundedRect(new Vector2(18f, 14f), new Vector2(110f, 62f), 8f, wood);
+        Ellipse(p, new Vector2(64f, 10f), new Vector2(52f, 8f), Shade);
+        p.RoundedBox(new Vector2(14f, 10f), new Vector2(114f, 66f), 10f, woodDark);
+        p.RoundedBox(new Vector2(18f, 14f), new Vector2(110f, 62f), 8f, wood);
         if (open)
         {
-            p.RoundedRect(new Vector2(20f, 62f), new Vector2(108f, 74f), 6f, new Color(1f, 0.93f, 0.55f));
-            p.RoundedRect(new Vector2(14f, 82f), new Vector2(114f, 112f), 12f, woodDark);
-            p.RoundedRect(new Vector2(18f, 86f), new Vector2(110f, 108f), 10f, wood);
+            p.RoundedBox(new Vector2(20f, 62f), new Vector2(108f, 74f), 6f, new Color(1f, 0.93f, 0.55f));
+            p.RoundedBox(new Vector2(14f, 82f), new Vector2(114f, 112f), 12f, woodDark);
+            p.RoundedBox(new Vector2(18f, 86f), new Vector2(110f, 108f), 10f, wood);
         }
         else
         {
-            p.RoundedRect(new Vector2(12f, 58f), new Vector2(116f, 96f), 16f, woodDark);
-            p.RoundedRect(new Vector2(16f, 62f), new Vector2(112f, 92f), 14f, wood);
+            p.RoundedBox(new Vector2(12f, 58f), new Vector2(116f, 96f), 16f, woodDark);
+            p.RoundedBox(new Vector2(16f, 62f), new Vector2(112f, 92f), 14f, wood);
         }
 
-        p.RoundedRect(new Vector2(30f, 10f), new Vector2(40f, open ? 66f : 96f), 3f, metal);
-        p.RoundedRect(new Vector2(88f, 10f), new Vector2(98f, open ? 66f : 96f), 3f, metal);
-        p.RoundedRect(new Vector2(54f, 46f), new Vector2(74f, 70f), 5f, metal);
+        p.RoundedBox(new Vector2(30f, 10f), new Vector2(40f, open ? 66f : 96f), 3f, metal);
+        p.RoundedBox(new Vector2(88f, 10f), new Vector2(98f, open ? 66f : 96f), 3f, metal);
+        p.RoundedBox(new Vector2(54f, 46f), new Vector2(74f, 70f), 5f, metal);
         p.Circle(new Vector2(64f, 56f), 4f, woodDark);
-        return Sprite.Create(p.ToTexture(locked ? "Chest locked" : open ? "Chest open" : "Chest"));
+        return Sprite.Create(Named(p.ToTexture(), locked ? "Chest locked" : open ? "Chest open" : "Chest"));
     }
 
     private static Sprite MakeStar()
     {
         var p = new SpritePainter(128, 128);
-        p.Star(new Vector2(64f, 60f), 58f, 26f, new Color(0.85f, 0.55f, 0.1f));
-        p.Star(new Vector2(64f, 64f), 54f, 24f, new Color(1f, 0.82f, 0.2f));
+        p.Polygon(SpritePainter.StarPoints(new Vector2(64f, 60f), 58f, 26f), new Color(0.85f, 0.55f, 0.1f));
+        p.Polygon(SpritePainter.StarPoints(new Vector2(64f, 64f), 54f, 24f), new Color(1f, 0.82f, 0.2f));
         p.Circle(new Vector2(52f, 78f), 8f, new Color(1f, 0.95f, 0.7f));
-        return Sprite.Create(p.ToTexture("Star"));
+        return Sprite.Create(Named(p.ToTexture(), "Star"));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Quillomar;
 
 namespace MatchGame.ProgressionMap;
 
@@ -218,7 +217,15 @@ public sealed class MapCameraController : Component
             center.Y = Math.Clamp(center.Y, mapY + bounds.Min.Y, MathF.Max(mapY + bounds.Min.Y, mapY + bounds.Max.Y));
         }
 
-        OnCameraPositionChanged.SafeInvoke(center);
+        // Raised without copying the handler list: this runs every frame the camera moves.
+        try
+        {
+            OnCameraPositionChanged?.Invoke(center);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
     }
 
     /// <summary>One frame's work: smoothing, the view fit and, when not dragging, coasting and the bounce back.</summary>

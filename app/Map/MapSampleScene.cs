@@ -7,14 +7,15 @@ namespace MatchGame.ProgressionMap;
 
 /// <summary>
 /// The map alone in the window (--map-sample): every shipped chapter, the given level as the current one and
-/// "--unlocked K" levels below it opening one after another; chests on each later chapter's first level.
+/// "--unlocked K" levels below it opening one after another; chests on each later chapter's first level;
+/// "--fps" measures the frame rate of the map scrolling and then of the level.
 /// </summary>
 public static class MapSampleScene
 {
     public const string Option = "--map-sample";
     public const string UnlockedOption = "--unlocked";
 
-    /// <exception cref="ArgumentException">"--unlocked" without a count of at least 0.</exception>
+    /// <summary>The count after "--unlocked"; a missing or malformed count is logged and gives 0.</summary>
     public static int ParseUnlocked(IReadOnlyList<string> arguments)
     {
         for (var i = 0; i < arguments.Count; i++)
@@ -24,12 +25,13 @@ public static class MapSampleScene
                 continue;
             }
 
-            if (i + 1 >= arguments.Count || !int.TryParse(arguments[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+            if (i + 1 < arguments.Count && int.TryParse(arguments[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
             {
-                throw new ArgumentException(UnlockedOption + " needs a count of at least 0");
+                return count;
             }
 
-            return count;
+            Logger.Error("[Map] " + UnlockedOption + " needs a count of at least 0; no level opens");
+            return 0;
         }
 
         return 0;
@@ -53,5 +55,18 @@ public static class MapSampleScene
         view.UnlockSequenceCompleted += () => Logger.Debug("[Map] Unlock sequence completed");
         view.Show(chapters, level ?? 1, unlocked, rewards);
         return view;
+    }
+
+    /// <summary>The sample, measuring the frame rate with "--fps".</summary>
+    public static void Run(int? level, IReadOnlyList<string> arguments)
+    {
+        var view = Build(level, ParseUnlocked(arguments));
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (arguments[i] == MapFrameRateProbe.Option)
+            {
+                MapFrameRateProbe.Start(view, level ?? 1);
+            }
+        }
     }
 }

@@ -24,7 +24,7 @@ public static class MapTemplates
     public static readonly Vector2 RoadSize = new(640f, 1600f);
 
     public static readonly Vector3 ThemeItemSize = new(280f, 280f, 0f);
-    public static readonly Vector3 ThemeItemOffset = new(300f, 430f, 0f);
+    public static readonly Vector3 ThemeItemOffset = new(350f, 480f, 0f);
 
     private static readonly Color LockedRing = new(0.78f, 0.82f, 0.88f);
     private static readonly Color LockedFace = new(0.91f, 0.93f, 0.96f);
@@ -116,15 +116,15 @@ public static class MapTemplates
         var material = new Material(ShaderKind.TerrainGradient, "Podium");
         MaterialColorBinding.BindMaterial(root, sharedPlatformMaterial, MapColorChanger.ShadowColorProperty, material, Material.GradientColor1Id);
         MaterialColorBinding.BindMaterial(root, sharedPlatformMaterial, MapColorChanger.PrimaryColorProperty, material, Material.GradientColor2Id);
-        MeshPart(stand.Transform, "Base", PrimitiveMeshes.Cylinder(0.95f, 0.42f), new Vector3(0f, -0.21f, 0f), material);
-        MeshPart(stand.Transform, "Top", PrimitiveMeshes.Cylinder(0.8f, 0.1f), new Vector3(0f, 0.04f, 0f), material);
+        MeshPart(stand.Transform, "Base", PrimitiveMeshes.Cylinder(0.8f, 0.36f), new Vector3(0f, -0.18f, 0f), material);
+        MeshPart(stand.Transform, "Top", PrimitiveMeshes.Cylinder(0.68f, 0.1f), new Vector3(0f, 0.04f, 0f), material);
 
         var anchor = new GameObject("Figure anchor");
         anchor.Transform.SetParent(stand.Transform, false);
         anchor.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
         var display = new GameObject("Figure");
         display.Transform.SetParent(anchor.Transform, false);
-        display.Transform.LocalScale = new Vector3(1.15f);
+        display.Transform.LocalScale = new Vector3(0.85f);
         var handle = new GameObject("Item handle");
         handle.Transform.SetParent(root.Transform, false);
 
@@ -154,12 +154,12 @@ public static class MapTemplates
     public static ThemeBanner Banner(Transform parent, Material sharedBannerMaterial)
     {
         var rect = RectTransform.Create("Theme banner", parent);
-        rect.SizeDelta = new Vector2(420f, 110f);
-        var shadow = RoundedChild(rect, "Ribbon shadow", new Vector2(420f, 110f), new Vector2(0f, -10f), 44f);
+        rect.SizeDelta = new Vector2(360f, 104f);
+        var shadow = RoundedChild(rect, "Ribbon shadow", new Vector2(360f, 104f), new Vector2(0f, -10f), 44f);
         MaterialColorBinding.BindGraphic(shadow, sharedBannerMaterial, MapColorChanger.SecondaryColorProperty);
-        var ribbon = RoundedChild(rect, "Ribbon", new Vector2(420f, 110f), Vector2.Zero, 44f);
+        var ribbon = RoundedChild(rect, "Ribbon", new Vector2(360f, 104f), Vector2.Zero, 44f);
         MaterialColorBinding.BindGraphic(ribbon, sharedBannerMaterial, MapColorChanger.PrimaryColorProperty);
-        var label = Label(rect, "Name", 50f, Color.White);
+        var label = Label(rect, "Name", 44f, Color.White);
         var banner = rect.GameObject.AddComponent<ThemeBanner>();
         banner.VerticalOffset = BannerVerticalOffset;
         banner.Label = label;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Quillomar;
+using MatchGame.ProgressionMap;
 using Quillomar.UI;
 
 namespace MatchGame;
@@ -18,29 +19,37 @@ public static class AppScene
     /// </summary>
     public static void BuildWithSplashFirst(AppStartOptions options)
     {
-        var navigation = NavigationCanvas.Create(AppScreenTemplates.All());
+        var navigation = Navigation(options, out var shop);
         navigation.Push<SplashScreen>(false);
         navigation.GameObject.AddComponent(new AfterFirstFrame(() =>
         {
             Logger.Debug("[App] Splash drawn " + StartupTime.GetTimeFromStartup() + " ms after the process started");
-            Build(options, navigation);
+            Build(options, navigation, shop);
         }));
     }
 
-    public static MatchGameApplication Build(AppStartOptions options) => Build(options, NavigationCanvas.Create(AppScreenTemplates.All()));
+    public static MatchGameApplication Build(AppStartOptions options) => Build(options, Navigation(options, out var shop), shop);
 
-    private static MatchGameApplication Build(AppStartOptions options, NavigationScreen navigation)
+    private static NavigationScreen Navigation(AppStartOptions options, out ShopCatalog shop)
+    {
+        shop = ShopCatalog.ForDesktop(storeAvailable: !options.StoreUnavailable);
+        return NavigationCanvas.Create(AppScreenTemplates.All(shop, new ProductIcons()));
+    }
+
+    private static MatchGameApplication Build(AppStartOptions options, NavigationScreen navigation, ShopCatalog shop)
     {
         var screenManager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
         screenManager.Canvas = navigation.GetComponent<Engine.UI.Canvas>();
 
         var cameras = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameras.Canvas = screenManager.Canvas;
-        cameras.ProgressionMapCamera = MapCamera();
-        cameras.ProgressionMapLight = FieldCamera.CreateLight("Map Light");
+        // The lobby's map: its rig is built once and lives as long as the scene; the lobby rebuilds the map on it.
+        var map = MapView.Build();
+        cameras.ProgressionMapCamera = map.Camera;
+        cameras.ProgressionMapLight = map.Light;
         cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
 
-        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)));
+        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)) { Shop = shop });
     }
 
     /// <summary>The level's scene, its camera pair handed to the camera manager and left off until a level starts.</summary>
@@ -51,16 +60,5 @@ public static class AppScene
         cameras.GameplayLight = scene.Light;
         cameras.SwitchCamera(cameras.Current);
         return scene;
-    }
-
-    private static Camera MapCamera()
-    {
-        var camera = new GameObject("Map Camera").AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = FieldCamera.OrthographicSize;
-        camera.BackgroundColor = ShellStyle.StandIn;
-        camera.Transform.Position = new Vector3(0f, FieldCamera.Height, 0f);
-        camera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        return camera;
     }
 }

@@ -5,7 +5,9 @@ namespace MatchGame;
 /// <summary>Every screen the app pushes, by its template; a new screen adds its line here.</summary>
 public static class AppScreenTemplates
 {
-    public static IEnumerable<ScreenTemplate> All()
+    /// <param name="shop">The catalogue the coin shop sells.</param>
+    /// <param name="icons">The product pictures the shop and the level-end popups show.</param>
+    public static IEnumerable<ScreenTemplate> All(ShopCatalog shop, ProductIcons icons)
     {
         yield return SplashScreen.Template;
         yield return GameScreenTemplate.Template;
@@ -13,6 +15,12 @@ public static class AppScreenTemplates
         yield return StockScreenTemplates.SimplePopup;
         yield return GDPRPopup.Template;
         yield return TutorialScreen.Template;
+        yield return LobbyTemplate.For(lobby => new ShellLobbyRoutes(lobby, shop));
+        foreach (var template in ChestPopupTemplates.All)
+        {
+            yield return template;
+        }
+
         foreach (var template in SimplePopupTemplates.All)
         {
             yield return template;
@@ -23,7 +31,7 @@ public static class AppScreenTemplates
             yield return template;
         }
 
-        foreach (var template in StandInScreen<Quillomar.UI.EmptyIntent>.Templates)
+        foreach (var template in PlayerScreens.Templates(shop, icons, debugScreen: null))
         {
             yield return template;
         }

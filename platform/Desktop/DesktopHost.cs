@@ -25,7 +25,8 @@ public static class DesktopHost
     {
         DataFolder.Configure(options.DataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var multisampled = options.Antialiasing == Antialiasing.Msaa || (options.Antialiasing == Antialiasing.Auto && !GlRenderer.SoftwareExpected());
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0) | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -34,6 +35,7 @@ public static class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        using var edgeFilter = ChooseEdgeSmoothing(options.Antialiasing, multisampled);
         Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
@@ -57,9 +59,14 @@ public static class DesktopHost
 
         var frame = 0;
         var targetFps = 0;
+        var stats = options.FrameStats ? new FrameStats() : null;
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
-            if (targetFps != Application.TargetFrameRate)
+            if (stats != null)
+            {
+                stats.Mark(Raylib.GetTime());
+            }
+            else if (targetFps != Application.TargetFrameRate)
             {
                 targetFps = Application.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
@@ -73,8 +80,10 @@ public static class DesktopHost
             frame++;
             var last = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
+            edgeFilter?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.ClearBackground(new Raylib_cs.Color(214, 226, 238, 255));
             DrawLayers();
+            edgeFilter?.End();
             if (last && options.ScreenshotPath != null)
             {
                 SaveScreenshot(options.ScreenshotPath);
@@ -87,6 +96,7 @@ public static class DesktopHost
             }
         }
 
+        stats?.Report();
         GameLoop.Shutdown();
         foreach (var drawer in Drawers)
         {
@@ -98,6 +108,39 @@ public static class DesktopHost
         SystemFont.Unload();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// Keeps multisampling where the GPU does it. A software renderer shades every sample on the CPU, so there
+    /// the window is made without multisampling and a screen-space filter smooths the edges; when software GL
+    /// shows up only once the window exists, multisampled rasterising is switched off (edges then stay hard).
+    /// </summary>
+    private static EdgeFilter? ChooseEdgeSmoothing(Antialiasing antialiasing, bool multisampled)
+    {
+        var renderer = GlRenderer.Name();
+        var software = GlRenderer.IsSoftware(renderer);
+        var filtered = antialiasing == Antialiasing.Filter || (antialiasing == Antialiasing.Auto && !multisampled);
+        if (antialiasing == Antialiasing.Auto && multisampled && software)
+        {
+            GlRenderer.DisableMultisampling();
+            multisampled = false;
+        }
+
+        EngineLog.Log("[Desktop] GL renderer " + (renderer.Length > 0 ? renderer : "unknown") + "; edges: "
+            + (filtered ? "screen-space filter" : multisampled ? "4x multisampling" : "as rasterised"));
+        if (!filtered)
+        {
+            return null;
+        }
+
+        var filter = new EdgeFilter();
+        if (filter.IsValid)
+        {
+            return filter;
+        }
+
+        filter.Dispose();
+        return null;
     }
 
     private static void DrawLayers()

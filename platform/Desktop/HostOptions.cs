@@ -19,6 +19,12 @@ public sealed class HostOptions
 
     public string? DataDir { get; private set; }
 
+    /// <summary>How edges are smoothed; <see cref="Antialiasing.Auto"/> picks by the GL renderer.</summary>
+    public Antialiasing Antialiasing { get; private set; }
+
+    /// <summary>Draw without the frame cap and print the median frame time at exit (to measure speed).</summary>
+    public bool FrameStats { get; private set; }
+
     /// <summary>The screen density to report when the monitor does not tell its physical size.</summary>
     public float FallbackDpi { get; private set; } = DesktopDisplay.DefaultFallbackDpi;
 
@@ -52,6 +58,13 @@ public sealed class HostOptions
                 case "--screenshot" when hasValue:
                     options.ScreenshotPath = Path.GetFullPath(args[++i]);
                     break;
+                case "--antialias" when hasValue && TryParseAntialiasing(args[i + 1], out var antialiasing):
+                    options.Antialiasing = antialiasing;
+                    i++;
+                    break;
+                case "--frame-stats":
+                    options.FrameStats = true;
+                    break;
                 case "--data-dir" when hasValue:
                     options.DataDir = args[++i];
                     break;
@@ -64,7 +77,7 @@ public sealed class HostOptions
                     options.NotchBottom = bottom;
                     i++;
                     break;
-                case "--size" or "--frames" or "--screenshot" or "--data-dir" or "--dpi" or "--notch":
+                case "--size" or "--frames" or "--screenshot" or "--data-dir" or "--dpi" or "--notch" or "--antialias":
                     throw new ArgumentException("Option " + arg + " needs a valid value.");
                 default:
                     rest.Add(arg);
@@ -85,6 +98,22 @@ public sealed class HostOptions
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out top)
             && (parts.Length == 1 || int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out bottom))
             && top <= 1000 && bottom <= 1000;
+    }
+
+    /// <summary>A mode by its name in any letter case ("auto", "msaa", "filter", "off"); numbers are not names.</summary>
+    private static bool TryParseAntialiasing(string text, out Antialiasing mode)
+    {
+        foreach (var candidate in Enum.GetValues<Antialiasing>())
+        {
+            if (string.Equals(candidate.ToString(), text, StringComparison.OrdinalIgnoreCase))
+            {
+                mode = candidate;
+                return true;
+            }
+        }
+
+        mode = Antialiasing.Auto;
+        return false;
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

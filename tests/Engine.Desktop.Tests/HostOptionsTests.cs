@@ -11,6 +11,7 @@ public class HostOptionsTests
         Assert.Equal((540, 960), (options.Width, options.Height));
         Assert.Equal(0, options.Frames);
         Assert.Null(options.ScreenshotPath);
+        Assert.Equal(Antialiasing.Auto, options.Antialiasing);
         Assert.Equal("/tmp/profile", options.DataDir);
     }
 
@@ -18,12 +19,13 @@ public class HostOptionsTests
     public void Reads_its_own_options_and_leaves_the_rest_to_the_game()
     {
         var options = HostOptions.Parse(
-            new[] { "--level", "7", "--size", "720x1280", "--frames", "30", "--screenshot", "out.png", "--data-dir", "/tmp/other" },
+            new[] { "--level", "7", "--size", "720x1280", "--frames", "30", "--screenshot", "out.png", "--data-dir", "/tmp/other", "--antialias", "Filter", "--frame-stats" },
             _ => "/tmp/profile");
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.Equal(30, options.Frames);
         Assert.Equal(Path.GetFullPath("out.png"), options.ScreenshotPath);
         Assert.Equal("/tmp/other", options.DataDir);
+        Assert.Equal((Antialiasing.Filter, true), (options.Antialiasing, options.FrameStats));
         Assert.Equal(new[] { "--level", "7" }, options.GameArguments);
     }
 
@@ -33,6 +35,8 @@ public class HostOptionsTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames")]
     [InlineData("--screenshot")]
+    [InlineData("--antialias", "2")]
+    [InlineData("--antialias", "fxaa")]
     public void Refuses_an_option_without_a_valid_value(params string[] args) =>
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args, _ => null));
 }

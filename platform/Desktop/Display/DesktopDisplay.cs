@@ -17,6 +17,7 @@ public sealed class DesktopDisplay
 
     private int monitor = -1;
     private float dpi;
+    private System.Numerics.Vector2 windowPosition;
 
     public DesktopDisplay(float fallbackDpi = DefaultFallbackDpi, int notchTop = 0, int notchBottom = 0)
     {
@@ -54,21 +55,29 @@ public sealed class DesktopDisplay
             : new Rect(0, notchBottom, width, height - covered);
     }
 
-    /// <summary>Called by the host before every frame.</summary>
+    /// <summary>Called by the host before every frame. The monitor is asked for its size only when the window moved or resized.</summary>
     public void Update()
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Screen.SetSize(width, height, SafeAreaFor(width, height, NotchTop, NotchBottom));
+        Screen.SetDpi(dpi);
 
-        // The window may move to another monitor; read its size again only then.
+        // Asking for the current monitor walks every monitor's modes (a fraction of a millisecond under X),
+        // so it waits for a move or resize, which is what can put the window on another monitor.
+        var position = Raylib.GetWindowPosition();
+        if (monitor >= 0 && position == windowPosition && !Raylib.IsWindowResized())
+        {
+            return;
+        }
+
+        windowPosition = position;
         var current = Raylib.GetCurrentMonitor();
         if (current != monitor)
         {
             monitor = current;
             dpi = ComputeDpi(Raylib.GetMonitorWidth(current), Raylib.GetMonitorPhysicalWidth(current), FallbackDpi);
+            Screen.SetDpi(dpi);
         }
-
-        Screen.SetDpi(dpi);
     }
 }

@@ -45,7 +45,7 @@ internal sealed class WorldCanvasPass : IDisposable
         var layer = layers[layerIndex - 1];
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
-        writer.DrawWorldItems(layer.Start, layer.Count, Raylib.GetScreenHeight());
+        writer.DrawWorldItems(layer.Start, layer.Count, Raylib.GetScreenHeight(), layer.Camera);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -82,17 +82,26 @@ public sealed class CanvasDrawer : IDesktopDrawer, IDisposable
     }
 
     /// <summary>
-    /// Draws a run of world-space items in world units under the caller's camera matrices (the caller has
-    /// set depth testing); text atlases are sized by the canvas's pixels per unit in that view.
+    /// Draws a run of world-space items in world units under the camera's matrices (the caller has set them
+    /// and depth testing), leaving out those outside its view; text atlases are sized by the canvas's pixels
+    /// per unit in that view.
     /// </summary>
-    public void DrawWorldItems(int start, int count, int screenHeight)
+    public void DrawWorldItems(int start, int count, int screenHeight, Camera camera)
     {
         this.screenHeight = screenHeight;
         worldSpace = true;
         var list = UiSystem.DrawList;
+        Span<Vector3> corners = stackalloc Vector3[4];
         for (var i = start; i < start + count && i < list.Count; i++)
         {
-            DrawItem(list[i]);
+            // A world canvas may be far larger than the view (a whole map): skip what the camera cannot see.
+            list[i].Graphic.RectTransform.GetWorldCorners(corners);
+            var center = (corners[0] + corners[2]) / 2f;
+            var radius = MathF.Max(Vector3.Distance(corners[0], corners[2]), Vector3.Distance(corners[1], corners[3])) / 2f;
+            if (camera.IsVisible(center, radius))
+            {
+                DrawItem(list[i]);
+            }
         }
 
         worldSpace = false;

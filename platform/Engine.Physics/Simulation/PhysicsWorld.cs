@@ -54,6 +54,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private PhysicsWorld()
     {
+        PhysicsWarmUp.RunOnce();
         world = new World
         {
             SubstepCount = SubstepCount,

@@ -30,11 +30,20 @@ public static class JSON
 
     internal static JsonSerializer Serializer { get; } = JsonSerializer.Create(SerializerSettings);
 
+    private static JsonSerializer Reader { get; } = CreateReader();
+
     public static string Serialize(object? value, bool pretty = false) =>
         JsonConvert.SerializeObject(value, pretty ? Formatting.Indented : Formatting.None, SerializerSettings);
 
     /// <summary>Parses <paramref name="text"/>; errors propagate.</summary>
-    public static T? Deserialize<T>(string text) => JsonConvert.DeserializeObject<T>(text, SerializerSettings);
+    public static T? Deserialize<T>(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+
+        // One serializer for every read (as JsonConvert would build per call), refusing text after the value as it does.
+        using var reader = new JsonTextReader(new StringReader(text));
+        return Reader.Deserialize<T>(reader);
+    }
 
     public static T? DeserializeWithExplicitDefaultValue<T>(string? text, T? defaultValue)
     {
@@ -134,6 +143,13 @@ public static class JSON
         {
             File.Copy(source, destination, overwrite: true);
         }
+    }
+
+    private static JsonSerializer CreateReader()
+    {
+        var reader = JsonSerializer.Create(SerializerSettings);
+        reader.CheckAdditionalContent = true;
+        return reader;
     }
 
     private static bool MoveSerializedFiles() =>

@@ -142,7 +142,7 @@ public class GameScreenTests
         var screen = scope.GameScreen;
 
         screen.OpenSettingsPopup();
-        Assert.IsType<StandInPausePopup>(scope.Top);
+        Assert.IsType<GamePausePopup>(scope.Top);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(InputController.Instance!.IsEnabled);
         Assert.Contains(screen.GameObject.Name, GameTimerPause.Initiators);

@@ -17,10 +17,10 @@ public class WindowSmokeTests
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
 
-        // The game screen's top bar, dimmed under the rules popup, still carries the timer in dark figures.
-        var panel = Pixel(image, 270, 20);
+        // The game screen's top bar (below the banner's room), dimmed under the rules popup, still carries the timer in dark figures.
+        var panel = Pixel(image, 270, 170);
         Assert.True(panel.R < 200 && Math.Abs(panel.R - panel.B) < 40, "no dimmed top bar: " + panel);
-        Assert.True(CountWhere(image, 200, 60, 340, 110, p => Luma(p) < 60) > 200, "no timer text in the top bar");
+        Assert.True(CountWhere(image, 200, 60, 340, 200, p => Luma(p) < 60) > 200, "no timer text in the top bar");
 
         // The rules card with its green button stands over the field (the start's push-permission dialog may dim it further).
         var button = Pixel(image, 270, 650);
@@ -37,14 +37,13 @@ public class WindowSmokeTests
         {
             RunAndCapture("window-first.png", frames: 40, "--data-dir", data);
 
-            // The stand-in lobby: a pale page, the yellow "Stand-in" label and the green Play button.
+            // The lobby: the green Play button at the bottom and the violet star chest at the top, by their balance (a dialog may dim them).
             var lobby = RunAndCapture("window-lobby.png", frames: 60, "--data-dir", data);
-            Assert.Equal((238, 242, 250), Pixel(lobby, 20, 20));
-            Assert.Equal((255, 214, 102), Pixel(lobby, 160, 362));
-            Assert.Equal((76, 175, 80), Pixel(lobby, 210, 552));
+            Assert.True(CountWhere(lobby, 140, 780, 400, 850, p => p.G > p.R * 1.5 && p.G > p.B * 1.4) > 2000, "no green Play button");
+            Assert.True(CountWhere(lobby, 350, 145, 420, 205, p => p.B > p.G * 1.8 && p.R > p.G * 1.15) > 200, "no violet star chest");
 
             var level = RunAndCapture("window-level.png", frames: 150, "--data-dir", data, "--level", "3");
-            Assert.True(CountWhere(level, 200, 60, 340, 110, p => Luma(p) < 100) > 200, "no timer text in the top bar");
+            Assert.True(CountWhere(level, 200, 60, 340, 200, p => Luma(p) < 100) > 200, "no timer text in the top bar");
 
             // The chapter's green ground around the pile; the platform's yellow rings in the open drop zone.
             var near = Pixel(level, 10, 760);
