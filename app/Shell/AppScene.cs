@@ -18,6 +18,7 @@ public static class AppScene
         var screenManager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
         screenManager.Canvas = navigation.GetComponent<Engine.UI.Canvas>();
 
+        new GameObject("DebugScreenController").AddComponent<DebugScreenController>();
         var cameras = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameras.Canvas = screenManager.Canvas;
         cameras.ProgressionMapCamera = MapCamera();

@@ -13,6 +13,7 @@ public static class AppScreenTemplates
         yield return StockScreenTemplates.SimplePopup;
         yield return GDPRPopup.Template;
         yield return TutorialScreen.Template;
+        yield return DebugScreenTemplate.Template;
         foreach (var template in SimplePopupTemplates.All)
         {
             yield return template;
