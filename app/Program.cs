@@ -54,7 +54,7 @@ public static class Program
         return DesktopHost.Run(options, "Match Game", () =>
         {
             DesktopHost.AddDrawer(new SceneDrawer());
-            AppScene.Build(start);
+            AppScene.BuildWithSplashFirst(start);
         });
     }
 

@@ -48,7 +48,7 @@ public static class ChestPopupTemplates
         UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
         var title = UiBuilder.Label(UiBuilder.Row(card, "Title", 56f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
 
-        var slots = UiBuilder.Row(card, "Slots", 200f, 230f, 40f);
+        var slots = UiBuilder.Row(card, "Slots", 180f, 230f, 40f);
         var row = slots.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -56,7 +56,7 @@ public static class ChestPopupTemplates
         row.ChildForceExpandHeight = false;
 
         // Back, the items, the front, and the closed chest over all while it is shut.
-        var chest = UiBuilder.Place(card, "Chest", new Vector2(0.5f, 0f), new Vector2(440f, 440f), new Vector2(0f, 470f));
+        var chest = UiBuilder.Place(card, "Chest", new Vector2(0.5f, 0f), new Vector2(440f, 440f), new Vector2(0f, 300f));
         var back = Picture(chest, "Chest Back");
         var items = UiBuilder.Fill(chest, "Reward Items");
         var front = Picture(chest, "Chest Front");
@@ -161,10 +161,10 @@ public static class ChestPopupTemplates
     {
         var rect = UiBuilder.Place(parent, "Reward Item", new Vector2(0.5f, 0.5f), new Vector2(170f, 210f), Vector2.Zero);
         rect.GameObject.SetActive(false);
-        var icon = UiBuilder.Place(rect, "Icon", new Vector2(0.5f, 1f), new Vector2(140f, 140f), new Vector2(0f, -70f)).GameObject.AddComponent<Image>();
+        var icon = UiBuilder.Place(rect, "Icon", new Vector2(0.5f, 1f), new Vector2(140f, 140f), Vector2.Zero).GameObject.AddComponent<Image>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var count = UiBuilder.Label(UiBuilder.Place(rect, "Count", new Vector2(0.5f, 0f), new Vector2(170f, 64f), new Vector2(0f, 32f)), "Text", 52f, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var count = UiBuilder.Label(UiBuilder.Place(rect, "Count", new Vector2(0.5f, 0f), new Vector2(170f, 64f), Vector2.Zero), "Text", 52f, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
 
         var start = RectTransform.Create("Item Start", mouth);
         var point = start.GameObject.AddComponent<UIFollowPathControlPoint>();

@@ -26,6 +26,8 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     private GameTimer? timer;
     private int shownSeconds = -1;
     private bool subscribed;
+    private bool reportedShown;
+    private bool reportedInteractive;
 
     public List<PowerUpButton> PowerUpButtons { get; } = new();
 
@@ -72,6 +74,11 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     /// <summary>The timed routine of the mid-level interstitial; none while ads are blocked.</summary>
     public Routine? MidGameInterstitialRoutine { get; private set; }
+
+    /// <summary>Builds the first-level tutorial overlay under the screen; made on loading until the tutorial is complete.</summary>
+    public Func<RectTransform, FirstLevelTutorialOverlay>? FirstLevelTutorialTemplate { get; set; }
+
+    public FirstLevelTutorialOverlay? FirstLevelTutorial { get; private set; }
 
     /// <summary>Shows the level timer: whole minutes and whole seconds, rounded down.</summary>
     public static string TimerText(float seconds)
@@ -131,6 +138,12 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public void OnFiguresSettled()
     {
+        if (!reportedInteractive)
+        {
+            reportedInteractive = true;
+            Logger.Debug("[App] Level " + (session?.GameData?.LevelNumber ?? 0) + " in play " + StartupTime.GetTimeFromStartup() + " ms after the process started");
+        }
+
         var animations = PowerUpAnimationManager.Instance;
         if (animations.IsAlive())
         {
@@ -194,6 +207,11 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public override void OnClose()
     {
+        if (FirstLevelTutorial.IsAlive())
+        {
+            FirstLevelTutorial!.AbortTutorial();
+        }
+
         StopWarningSound();
         StopAllRoutines();
         MidGameInterstitialRoutine = null;
@@ -225,6 +243,10 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         timer = GameTimer.Instance.IsAlive() ? GameTimer.Instance : null;
         ConnectLevelViews();
         Subscribe();
+        if (!SaveManager.IsFirstLevelTutorialComplete && FirstLevelTutorialTemplate != null)
+        {
+            FirstLevelTutorial = FirstLevelTutorialTemplate((RectTransform)Transform);
+        }
     }
 
     protected override void OnScreenLoaded()
@@ -239,6 +261,16 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     }
 
     protected override void OnDestroy() => Unsubscribe();
+
+    /// <summary>On the frame after the screen's first one drawn: from then on it takes input.</summary>
+    protected override void Update()
+    {
+        if (!reportedShown)
+        {
+            reportedShown = true;
+            Logger.Debug("[App] Game screen interactive " + StartupTime.GetTimeFromStartup() + " ms after the process started");
+        }
+    }
 
     /// <summary>The safe-area insets and the banner's room, measured on this screen in canvas units.</summary>
     private void FitPaddingsToScreen()

@@ -20,9 +20,10 @@ public sealed class MapView : IDisposable
 
     private readonly GameObject root;
 
-    private MapView(GameObject root, ProgressionMap map, MapCameraController cameraController, MapColorChanger colorChanger, Camera camera)
+    private MapView(GameObject root, ProgressionMap map, MapCameraController cameraController, MapColorChanger colorChanger, Camera camera, Light light)
     {
         this.root = root;
+        Light = light;
         Map = map;
         CameraController = cameraController;
         ColorChanger = colorChanger;
@@ -50,6 +51,9 @@ public sealed class MapView : IDisposable
     public MapColorChanger ColorChanger { get; }
 
     public Camera Camera { get; }
+
+    /// <summary>The map's light, switched with its camera.</summary>
+    public Light Light { get; }
 
     /// <summary>Builds the rig: the map at the world origin, drawn by its own camera at the given depth.</summary>
     public static MapView Build(float cameraDepth = 0f)
@@ -81,7 +85,8 @@ public sealed class MapView : IDisposable
         var lightObject = new GameObject("Map light");
         lightObject.Transform.SetParent(root.Transform, false);
         lightObject.Transform.LocalRotation = Rotations.LookRotation(new Vector3(-0.35f, -0.6f, 0.75f));
-        lightObject.AddComponent<Light>().Intensity = 0.95f;
+        var light = lightObject.AddComponent<Light>();
+        light.Intensity = 0.95f;
 
         var canvasRect = RectTransform.Create("Map canvas", mapObject.Transform);
         var canvas = canvasRect.GameObject.AddComponent<Canvas>();
@@ -129,7 +134,7 @@ public sealed class MapView : IDisposable
             AddThemeAsset(map, asset, colorChanger);
         }
 
-        return new MapView(root, map, controller, colorChanger, camera);
+        return new MapView(root, map, controller, colorChanger, camera, light);
     }
 
     /// <summary>

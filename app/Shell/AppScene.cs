@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Quillomar;
+using MatchGame.ProgressionMap;
 using Quillomar.UI;
 
 namespace MatchGame;
@@ -12,17 +13,35 @@ namespace MatchGame;
 /// </summary>
 public static class AppScene
 {
-    public static MatchGameApplication Build(AppStartOptions options)
+    /// <summary>
+    /// Builds the canvas with the splash on it at once, so the first frame drawn is the splash; the
+    /// application (and with it the SDK's start-up) is created on the frame after that one was drawn.
+    /// </summary>
+    public static void BuildWithSplashFirst(AppStartOptions options)
     {
         var navigation = NavigationCanvas.Create(AppScreenTemplates.All());
+        navigation.Push<SplashScreen>(false);
+        navigation.GameObject.AddComponent(new AfterFirstFrame(() =>
+        {
+            Logger.Debug("[App] Splash drawn " + StartupTime.GetTimeFromStartup() + " ms after the process started");
+            Build(options, navigation);
+        }));
+    }
+
+    public static MatchGameApplication Build(AppStartOptions options) => Build(options, NavigationCanvas.Create(AppScreenTemplates.All()));
+
+    private static MatchGameApplication Build(AppStartOptions options, NavigationScreen navigation)
+    {
         var screenManager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
         screenManager.Canvas = navigation.GetComponent<Engine.UI.Canvas>();
 
         new GameObject("DebugScreenController").AddComponent<DebugScreenController>();
         var cameras = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameras.Canvas = screenManager.Canvas;
-        cameras.ProgressionMapCamera = MapCamera();
-        cameras.ProgressionMapLight = FieldCamera.CreateLight("Map Light");
+        // The lobby's map: its rig is built once and lives as long as the scene; the lobby rebuilds the map on it.
+        var map = MapView.Build();
+        cameras.ProgressionMapCamera = map.Camera;
+        cameras.ProgressionMapLight = map.Light;
         cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
 
         return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)));
@@ -36,16 +55,5 @@ public static class AppScene
         cameras.GameplayLight = scene.Light;
         cameras.SwitchCamera(cameras.Current);
         return scene;
-    }
-
-    private static Camera MapCamera()
-    {
-        var camera = new GameObject("Map Camera").AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = FieldCamera.OrthographicSize;
-        camera.BackgroundColor = ShellStyle.StandIn;
-        camera.Transform.Position = new Vector3(0f, FieldCamera.Height, 0f);
-        camera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        return camera;
     }
 }

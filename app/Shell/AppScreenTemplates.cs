@@ -14,6 +14,12 @@ public static class AppScreenTemplates
         yield return GDPRPopup.Template;
         yield return TutorialScreen.Template;
         yield return DebugScreenTemplate.Template;
+        yield return LobbyTemplate.For(static lobby => new ShellLobbyRoutes(lobby));
+        foreach (var template in ChestPopupTemplates.All)
+        {
+            yield return template;
+        }
+
         foreach (var template in SimplePopupTemplates.All)
         {
             yield return template;

@@ -6,16 +6,15 @@ using Quillomar.UI;
 namespace MatchGame;
 
 // Stand-ins for screens that are not built yet. Each is plainly labelled "Stand-in" in the window and
-// carries only the buttons the flow needs. A real screen replaces one by taking over its name (the lobby) or by
-// its one routing line in ShellScreens (the level-end, shop and lives popups).
+// carries only the buttons the flow needs. A real screen replaces one by its one routing line: in ShellScreens
+// for the game's screens, in ShellLobbyRoutes for the lobby's popups.
 
-/// <summary>Stand-in lobby: a Play button that starts the opened level (or continues its save).</summary>
-public sealed class LobbyScreen : StandInScreen<EmptyIntent>
+/// <summary>Stand-in lobby settings: a button that closes it.</summary>
+public sealed class StandInLobbySettingsPopup : StandInScreen<EmptyIntent>
 {
-    public override string Title => "Lobby";
+    public override string Title => "Settings";
 
-    protected override void AddButtons(Action<string, Action> add) =>
-        add("Play", static () => TransitionsController.ToGame(SaveManager.LoadGame()));
+    protected override void AddButtons(Action<string, Action> add) => add("Close", Close);
 }
 
 public sealed class StandInWinScreen : StandInScreen<WinScreenIntent>
@@ -156,7 +155,7 @@ internal static class StandInTemplates
 {
     public static readonly ScreenTemplate[] All =
     {
-        ScreenTemplate.Of("LobbyScreen", static parent => StandInScreen<EmptyIntent>.Build<LobbyScreen>(parent, fullScreen: true)),
+        ScreenTemplate.Of("StandInLobbySettingsPopup", static parent => StandInScreen<EmptyIntent>.Build<StandInLobbySettingsPopup>(parent, fullScreen: false)),
         ScreenTemplate.Of("StandInWinScreen", static parent => StandInScreen<WinScreenIntent>.Build<StandInWinScreen>(parent, fullScreen: false)),
         ScreenTemplate.Of("StandInGameOverPopup", static parent => StandInScreen<GameOverPopupIntent>.Build<StandInGameOverPopup>(parent, fullScreen: false)),
         ScreenTemplate.Of("StandInPausePopup", static parent => StandInScreen<GamePausePopupIntent>.Build<StandInPausePopup>(parent, fullScreen: false)),

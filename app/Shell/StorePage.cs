@@ -40,21 +40,12 @@ public static class StorePage
 
     private static string DetailsAddress()
     {
-        var text = BuiltInResources.LoadText(ResourceName);
-        if (text == null)
+        if (BuiltInJson.TryRead<StoreConfig>(ResourceName, out var settings, out var error) == BuiltInJson.Outcome.Malformed)
         {
-            return string.Empty;
+            Quillomar.Logger.LogError("[App] The \"" + ResourceName + "\" settings are unreadable: " + error);
         }
 
-        try
-        {
-            return JsonConvert.DeserializeObject<StoreConfig>(text)?.DetailsUrl ?? string.Empty;
-        }
-        catch (JsonException e)
-        {
-            Quillomar.Logger.LogError("[App] The \"" + ResourceName + "\" settings are unreadable: " + e.Message);
-            return string.Empty;
-        }
+        return settings?.DetailsUrl ?? string.Empty;
     }
 
     private sealed class StoreConfig

@@ -162,7 +162,11 @@ public sealed class MatchGameApplication : BaseApplication
             GameShell.Screens = Screens;
             inAppsCallbacksHandler = new InAppsCallbacksHandler(Screens);
             TransitionsController.Initialize(navigation);
-            navigation.Push<SplashScreen>(true);
+            // The window may have put the splash up already, as its first frame.
+            if (navigation.Stack.Count == 0 || navigation.Stack[^1] is not SplashScreen)
+            {
+                navigation.Push<SplashScreen>(true);
+            }
 
             // The splash is drawn before the rest of the world is built; the loading wait counts from here.
             var loading = LoadingSequence(LoadingMinDuration, LoadingMaxDuration);

@@ -6,8 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// Dealing the shipped phone board: building a layout and running its first frame, beside the same layout
-/// with empty shelves (what is left is the deal itself). The setup also deals 1000 seeded boards and prints
-/// how many of them had to be dealt anew.
+/// with empty shelves (what is left is the deal itself). The setup also deals 1000 seeded phone and tablet
+/// boards each and prints how many of them had to be dealt anew.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -35,16 +35,7 @@ public class ShelfDealBenchmarks
         content = ShelfGameContent.LoadBuiltIn();
         items = ShelfItemLists.From(content);
         emptyBoard = new ShelfLayoutSettings { Shelves = content.Phone.Shelves, Slots = content.Phone.Slots };
-        var restarts = 0;
-        for (var i = 0; i < ProbeDeals; i++)
-        {
-            if (DealOnce(content.Phone))
-            {
-                restarts++;
-            }
-        }
-
-        Console.WriteLine("// shelf deals: " + ProbeDeals + ", dealt anew: " + restarts);
+        Console.WriteLine("// shelf deals: " + ProbeDeals + " a board, dealt anew: phone " + Restarts(content.Phone) + ", tablet " + Restarts(content.Tablet));
     }
 
     [GlobalCleanup]
@@ -55,6 +46,20 @@ public class ShelfDealBenchmarks
 
     [Benchmark]
     public bool ShippedPhoneBoard() => DealOnce(content.Phone);
+
+    private int Restarts(ShelfLayoutSettings board)
+    {
+        var restarts = 0;
+        for (var i = 0; i < ProbeDeals; i++)
+        {
+            if (DealOnce(board))
+            {
+                restarts++;
+            }
+        }
+
+        return restarts;
+    }
 
     // Builds the layout, runs its first frame (the deal) and destroys it again; true when the deal gave up.
     private bool DealOnce(ShelfLayoutSettings board)

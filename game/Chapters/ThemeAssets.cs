@@ -12,22 +12,14 @@ public static class ThemeAssets
     public static List<ThemeAsset> LoadBuiltIn()
     {
         var themes = new List<ThemeAsset>();
-        var text = BuiltInResources.LoadText(Resource);
-        if (text == null)
+        switch (BuiltInJson.TryRead<ThemeFile>(Resource, out var file, out var error))
         {
-            Logger.Error("Built-in themes \"" + Resource + "\" are missing");
-            return themes;
-        }
-
-        ThemeFile? file;
-        try
-        {
-            file = JsonConvert.DeserializeObject<ThemeFile>(text);
-        }
-        catch (JsonException e)
-        {
-            Logger.Error("Built-in themes \"" + Resource + "\" are malformed: " + e.Message);
-            return themes;
+            case BuiltInJson.Outcome.Missing:
+                Logger.Error("Built-in themes \"" + Resource + "\" are missing");
+                return themes;
+            case BuiltInJson.Outcome.Malformed:
+                Logger.Error("Built-in themes \"" + Resource + "\" are malformed: " + error);
+                return themes;
         }
 
         foreach (var entry in file?.Themes ?? new List<ThemeFile.Entry>())

@@ -14,22 +14,14 @@ public static class TerrainTemplates
     public static List<TerrainTemplate> LoadBuiltIn()
     {
         var templates = new List<TerrainTemplate>();
-        var text = BuiltInResources.LoadText(Resource);
-        if (text == null)
+        switch (BuiltInJson.TryRead<TerrainFile>(Resource, out var file, out var error))
         {
-            Logger.Error("Built-in terrains \"" + Resource + "\" are missing");
-            return templates;
-        }
-
-        TerrainFile? file;
-        try
-        {
-            file = JsonConvert.DeserializeObject<TerrainFile>(text);
-        }
-        catch (JsonException e)
-        {
-            Logger.Error("Built-in terrains \"" + Resource + "\" are malformed: " + e.Message);
-            return templates;
+            case BuiltInJson.Outcome.Missing:
+                Logger.Error("Built-in terrains \"" + Resource + "\" are missing");
+                return templates;
+            case BuiltInJson.Outcome.Malformed:
+                Logger.Error("Built-in terrains \"" + Resource + "\" are malformed: " + error);
+                return templates;
         }
 
         foreach (var entry in file?.Terrains ?? new List<TerrainFile.Entry>())

@@ -1,5 +1,4 @@
 using Engine;
-using Newtonsoft.Json;
 
 namespace MatchGame;
 
@@ -110,21 +109,16 @@ public sealed class FigureCatalogue
     private static T? Read<T>(string resource)
         where T : class
     {
-        var text = BuiltInResources.LoadText(resource);
-        if (text == null)
+        switch (BuiltInJson.TryRead<T>(resource, out var data, out var error))
         {
-            Logger.Error("Built-in figure data \"" + resource + "\" is missing");
-            return null;
+            case BuiltInJson.Outcome.Missing:
+                Logger.Error("Built-in figure data \"" + resource + "\" is missing");
+                break;
+            case BuiltInJson.Outcome.Malformed:
+                Logger.Error("Built-in figure data \"" + resource + "\" is malformed: " + error);
+                break;
         }
 
-        try
-        {
-            return JsonConvert.DeserializeObject<T>(text) ?? throw new JsonSerializationException("empty document");
-        }
-        catch (JsonException e)
-        {
-            Logger.Error("Built-in figure data \"" + resource + "\" is malformed: " + e.Message);
-            return null;
-        }
+        return data;
     }
 }

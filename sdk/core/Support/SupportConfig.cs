@@ -38,21 +38,16 @@ public sealed class SupportConfig
 
     private static SupportConfig? Load()
     {
-        var text = BuiltInResources.LoadText(ResourceName);
-        if (text == null)
+        switch (BuiltInJson.TryRead<SupportConfig>(ResourceName, out var settings, out var error))
         {
-            Logger.LogError("[QLSSDK] The built-in resource \"" + ResourceName + "\" is missing.");
-            return null;
+            case BuiltInJson.Outcome.Missing:
+                Logger.LogError("[QLSSDK] The built-in resource \"" + ResourceName + "\" is missing.");
+                break;
+            case BuiltInJson.Outcome.Malformed:
+                Logger.LogError("[QLSSDK] The built-in resource \"" + ResourceName + "\" cannot be read: " + error);
+                break;
         }
 
-        try
-        {
-            return JsonConvert.DeserializeObject<SupportConfig>(text) ?? throw new JsonSerializationException("empty settings");
-        }
-        catch (JsonException e)
-        {
-            Logger.LogError("[QLSSDK] The built-in resource \"" + ResourceName + "\" cannot be read: " + e.Message);
-            return null;
-        }
+        return settings;
     }
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Newtonsoft.Json;
 
 namespace Quillomar;
 
@@ -10,20 +9,11 @@ public static class SettingsResource
     public static T? Load<T>(string resourceName)
         where T : class
     {
-        var text = BuiltInResources.LoadText(resourceName);
-        if (text == null)
+        if (BuiltInJson.TryRead<T>(resourceName, out var settings, out var error) == BuiltInJson.Outcome.Malformed)
         {
-            return null;
+            Logger.LogError("[QLSSDK] The built-in resource \"" + resourceName + "\" cannot be read: " + error);
         }
 
-        try
-        {
-            return JsonConvert.DeserializeObject<T>(text);
-        }
-        catch (JsonException e)
-        {
-            Logger.LogError("[QLSSDK] The built-in resource \"" + resourceName + "\" cannot be read: " + e.Message);
-            return null;
-        }
+        return settings;
     }
 }

@@ -66,21 +66,16 @@ public sealed class GameServerConfig
     /// </summary>
     public static GameServerConfig Load()
     {
-        var text = BuiltInResources.LoadText(ResourceName);
-        if (text == null)
+        switch (BuiltInJson.TryRead<GameServerConfig>(ResourceName, out var settings, out var error))
         {
-            Logger.LogError("[QLSSDK][GameServer] No \"" + ResourceName + "\" settings; the game server is not used");
-            return new GameServerConfig();
+            case BuiltInJson.Outcome.Missing:
+                Logger.LogError("[QLSSDK][GameServer] No \"" + ResourceName + "\" settings; the game server is not used");
+                break;
+            case BuiltInJson.Outcome.Malformed:
+                Logger.LogError("[QLSSDK][GameServer] The \"" + ResourceName + "\" settings are unreadable; the game server is not used: " + error);
+                break;
         }
 
-        try
-        {
-            return JsonConvert.DeserializeObject<GameServerConfig>(text) ?? new GameServerConfig();
-        }
-        catch (JsonException e)
-        {
-            Logger.LogError("[QLSSDK][GameServer] The \"" + ResourceName + "\" settings are unreadable; the game server is not used: " + e.Message);
-            return new GameServerConfig();
-        }
+        return settings ?? new GameServerConfig();
     }
 }

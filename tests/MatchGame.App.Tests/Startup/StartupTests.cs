@@ -34,6 +34,24 @@ public class StartupTests
     }
 
     [Fact]
+    public void The_window_draws_the_splash_before_the_sdk_and_the_world_are_started()
+    {
+        using var scope = new AppTestScope();
+        SynchronizationContext.SetSynchronizationContext(GameLoop.Context);
+
+        AppScene.BuildWithSplashFirst(new AppStartOptions());
+        scope.Loop.Step();
+        Assert.False(SDKCore.Initialized);
+        Assert.False(GameController.Instance.IsAlive());
+
+        scope.Loop.RunFrames(3);
+        Assert.True(SDKCore.Initialized);
+        var app = MatchGameApplication.Instance!;
+        Assert.IsType<SplashScreen>(Assert.Single(app.GameObject.GetComponent<Quillomar.UI.INavigation>()!.Stack));
+        Assert.True(scope.Loop.RunUntil(() => TransitionsController.State == GameState.Game, 5f));
+    }
+
+    [Fact]
     public void A_later_start_opens_the_lobby()
     {
         var data = Path.Combine(Path.GetTempPath(), "matchgame-tests", Guid.NewGuid().ToString("N"));

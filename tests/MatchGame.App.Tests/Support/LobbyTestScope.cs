@@ -35,8 +35,13 @@ public sealed class LobbyTestScope : IDisposable
         ResetGameStatics();
         SDK.GameServer = new GameServer();
         Analytics = RecordingAnalytics.Install();
+        SDK.Ads = Ads;
         Log = new LogCapture();
     }
+
+    public InstantAds Ads { get; } = new();
+
+    public RecordingLobbyRoutes Routes { get; } = new();
 
     public HeadlessLoop Loop { get; }
 
@@ -74,6 +79,29 @@ public sealed class LobbyTestScope : IDisposable
     {
         scene.Session.Initialize(GameData.GetGameData(levelNumber), null);
         Assert.True(Loop.RunUntil(() => scene.Input.IsEnabled && InputControllerPause.Initiators.Count == 0, 10f), "play did not open");
+    }
+
+    /// <summary>The managers, the map and the lobby pushed as the first screen; the first frame has run.</summary>
+    public LobbyScreen OpenLobby()
+    {
+        if (!ChapterLevelManager.Instance.IsAlive())
+        {
+            AddManagers();
+        }
+
+        if (!MatchGame.ProgressionMap.ProgressionMap.Instance.IsAlive())
+        {
+            new GameObject("Progression Map").AddComponent<MatchGame.ProgressionMap.ProgressionMap>();
+        }
+
+        if (!Templates.Exists(t => t.Carries<LobbyScreen>()))
+        {
+            Templates.Add(LobbyTemplate.For(_ => Routes));
+        }
+
+        var lobby = Navigation.Push<LobbyScreen>(animated: false);
+        Loop.Step();
+        return lobby;
     }
 
     public void Dispose()

@@ -37,11 +37,10 @@ public class WindowSmokeTests
         {
             RunAndCapture("window-first.png", frames: 40, "--data-dir", data);
 
-            // The stand-in lobby: a pale page, the yellow "Stand-in" label and the green Play button.
+            // The lobby: the green Play button at the bottom and the violet star chest at the top, by their balance (a dialog may dim them).
             var lobby = RunAndCapture("window-lobby.png", frames: 60, "--data-dir", data);
-            Assert.Equal((238, 242, 250), Pixel(lobby, 20, 20));
-            Assert.Equal((255, 214, 102), Pixel(lobby, 160, 362));
-            Assert.Equal((76, 175, 80), Pixel(lobby, 210, 552));
+            Assert.True(CountWhere(lobby, 140, 780, 400, 850, p => p.G > p.R * 1.5 && p.G > p.B * 1.4) > 2000, "no green Play button");
+            Assert.True(CountWhere(lobby, 350, 145, 420, 205, p => p.B > p.G * 1.8 && p.R > p.G * 1.15) > 200, "no violet star chest");
 
             var level = RunAndCapture("window-level.png", frames: 150, "--data-dir", data, "--level", "3");
             Assert.True(CountWhere(level, 200, 60, 340, 110, p => Luma(p) < 100) > 200, "no timer text in the top bar");

@@ -128,8 +128,12 @@ public sealed class UploadTrackerTests : IDisposable
         Restart();
         context.Server.SetDefault(EventsLog, ScriptedResponse.Ok());
         StartOnline(flushStartup: false);
+        var uploadsBefore = context.Server.RequestsTo(EventsLog).Count;
         context.Loop.Step(30.5f);
-        Assert.True(context.Loop.PumpUntil(() => !tracker.SendLoopIsActive && context.Server.AnsweredCount == context.Server.Requests.Count));
+
+        // The batch leaves off the frame thread, so wait for it to go out before waiting for the loop to settle.
+        Assert.True(context.Loop.PumpUntil(() => context.Server.RequestsTo(EventsLog).Count > uploadsBefore
+            && !tracker.SendLoopIsActive && context.Server.AnsweredCount == context.Server.Requests.Count));
 
         var sent = context.Server.RequestsTo(EventsLog).SelectMany(r => (JArray)JsonBody.Parse(r.Body)["events"]!).ToArray();
         Assert.Contains(sent, e => (string?)e["name"] == "Before_Kill");
