@@ -15,34 +15,24 @@ public sealed class DebugScreenController : PersistentComponentSingleton<DebugSc
     private INavigation? navigation;
     private DebugScreen? screen;
 
-    /// <summary>The debug screen the key opened and that is still open, or none.</summary>
+    /// <summary>The debug screen the key opened, until its close task has ended; or none.</summary>
     public DebugScreen? Screen => screen;
 
     public void Initialize(INavigation navigationStack) => navigation = navigationStack;
 
     protected override void Update()
     {
+        // The screen is forgotten once its close task has ended, however it was closed.
+        if (screen != null && screen.CloseTask.IsCompleted)
+        {
+            screen = null;
+        }
+
         if (!Input.GetKeyDown(OpenKey) || screen != null || navigation == null || !SDK.GameServer.DebugMode)
         {
             return;
         }
 
         screen = navigation.Push<DebugScreen>(true);
-        ForgetWhenClosed(screen).Forget();
-    }
-
-    private async Task ForgetWhenClosed(DebugScreen opened)
-    {
-        try
-        {
-            await opened.CloseTask;
-        }
-        finally
-        {
-            if (screen == opened)
-            {
-                screen = null;
-            }
-        }
     }
 }
