@@ -7,7 +7,7 @@ namespace MatchGame;
 
 public static class Program
 {
-    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--developer] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K] [--fps]]";
+    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--store-unavailable] [--developer] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K] [--fps]]";
 
     public static int Main(string[] args)
     {
@@ -58,12 +58,13 @@ public static class Program
         });
     }
 
-    /// <summary>The start-up options of the command line: "--level N", "--server URL" and "--developer".</summary>
+    /// <summary>The start-up options of the command line: "--level N", "--server URL", "--store-unavailable" and "--developer".</summary>
     /// <exception cref="ArgumentException">"--level" without a level number of at least 1, or "--server" without an http or https address.</exception>
     public static AppStartOptions ParseStart(IReadOnlyList<string> arguments)
     {
         int? level = null;
         string? server = null;
+        var storeUnavailable = false;
         var developer = false;
         for (var i = 0; i < arguments.Count; i++)
         {
@@ -88,13 +89,16 @@ public static class Program
                     server = value;
                     i++;
                     break;
+                case ShopCatalog.StoreUnavailableOption:
+                    storeUnavailable = true;
+                    break;
                 case "--developer":
                     developer = true;
                     break;
             }
         }
 
-        return new AppStartOptions(server, level, developer);
+        return new AppStartOptions(server, level, storeUnavailable, developer);
     }
 
     // Every kind of the base pack from the game camera, to judge the figures by eye (--figure-sheet).

@@ -66,6 +66,9 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public IPhoneXCheck? TopSafeArea { get; set; }
 
+    /// <summary>The first-level tutorial's hand, made on loading while the tutorial is not complete.</summary>
+    public FirstLevelTutorialOverlay? FirstLevelTutorial { get; private set; }
+
     public IPhoneXCheck? BottomSafeArea { get; set; }
 
     /// <summary>The banner's height in the padding's device-independent units: a banner is 50 (90 when big) of a phone's 360 points across.</summary>
@@ -74,11 +77,6 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     /// <summary>The timed routine of the mid-level interstitial; none while ads are blocked.</summary>
     public Routine? MidGameInterstitialRoutine { get; private set; }
-
-    /// <summary>Builds the first-level tutorial overlay under the screen; made on loading until the tutorial is complete.</summary>
-    public Func<RectTransform, FirstLevelTutorialOverlay>? FirstLevelTutorialTemplate { get; set; }
-
-    public FirstLevelTutorialOverlay? FirstLevelTutorial { get; private set; }
 
     /// <summary>Shows the level timer: whole minutes and whole seconds, rounded down.</summary>
     public static string TimerText(float seconds)
@@ -243,9 +241,9 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         timer = GameTimer.Instance.IsAlive() ? GameTimer.Instance : null;
         ConnectLevelViews();
         Subscribe();
-        if (!SaveManager.IsFirstLevelTutorialComplete && FirstLevelTutorialTemplate != null)
+        if (!SaveManager.IsFirstLevelTutorialComplete)
         {
-            FirstLevelTutorial = FirstLevelTutorialTemplate((RectTransform)Transform);
+            CreateFirstLevelTutorial();
         }
     }
 
@@ -270,6 +268,20 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
             reportedShown = true;
             Logger.Debug("[App] Game screen interactive " + StartupTime.GetTimeFromStartup() + " ms after the process started");
         }
+    }
+
+    private void CreateFirstLevelTutorial()
+    {
+        var platform = MatchPlatform.Instance;
+        var input = InputController.Instance;
+        var camera = FieldCamera();
+        var canvas = Canvas.FindFor(Transform)?.RootCanvas.RectTransform;
+        if (session == null || !platform.IsAlive() || !input.IsAlive() || camera == null || canvas == null || Transform is not RectTransform rect)
+        {
+            return;
+        }
+
+        FirstLevelTutorial = FirstLevelTutorialTemplate.Build(rect, canvas, session, platform!, input!, camera);
     }
 
     /// <summary>The safe-area insets and the banner's room, measured on this screen in canvas units.</summary>

@@ -41,9 +41,9 @@ public static class LobbyTemplate
         screen.LivesTimer.Color = KitStyle.SoftInk;
         Plus(livesPill);
 
-        var coinsPill = PillButton(top, "Coins", new Vector2(0.5f, 0.5f), new Vector2(320f, 130f), new Vector2(20f, 0f), screen.OnClickGetExtraCoins);
+        var coinsPill = PillButton(top, "Coins", new Vector2(0.5f, 0.5f), new Vector2(360f, 130f), new Vector2(30f, 0f), screen.OnClickGetExtraCoins);
         Icon(coinsPill, RewardIcons.Coin(), new Vector2(24f, 0f), 96f);
-        screen.CoinsCounter = Label(coinsPill, "Count", new Vector2(140f, 0f), new Vector2(130f, 80f), 56f, TextAnchor.MiddleLeft);
+        screen.CoinsCounter = Label(coinsPill, "Count", new Vector2(132f, 0f), new Vector2(150f, 80f), 56f, TextAnchor.MiddleLeft);
         Plus(coinsPill);
 
         var settings = PillButton(top, "Settings", new Vector2(1f, 0.5f), new Vector2(130f, 130f), Vector2.Zero, screen.OnClickSettings);
@@ -167,7 +167,7 @@ public static class LobbyTemplate
 
     private static void Plus(RectTransform pill)
     {
-        var plus = UiBuilder.Place(pill, "Plus", new Vector2(1f, 0.5f), new Vector2(64f, 64f), new Vector2(-46f, 0f));
+        var plus = UiBuilder.Place(pill, "Plus", new Vector2(1f, 0.5f), new Vector2(64f, 64f), new Vector2(-18f, 0f));
         var circle = plus.GameObject.AddComponent<Circle>();
         circle.Color = PlayGreen;
         circle.RaycastTarget = false;

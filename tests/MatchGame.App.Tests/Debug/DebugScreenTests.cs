@@ -262,6 +262,29 @@ public class DebugScreenTests
         Assert.Same(reopened, DebugScreenController.Instance!.Screen);
     }
 
+    [Fact]
+    public void In_debug_mode_the_fifth_tap_on_the_pause_popups_version_opens_the_debug_screen_for_the_level()
+    {
+        using var scope = new AppTestScope();
+        scope.StartInLevel(3);
+        GamePausePopup.ResetTapCount();
+        SDK.GameServer.LocalDebugMode = true;
+        scope.GameScreen.OpenSettingsPopup();
+        var pause = Assert.IsType<GamePausePopup>(scope.Top);
+
+        for (var tap = 0; tap < 4; tap++)
+        {
+            pause.OnClickVersion();
+        }
+
+        Assert.Same(pause, scope.Top);
+        pause.OnClickVersion();
+        scope.Loop.Step();
+        var screen = Assert.IsType<DebugScreen>(scope.Top);
+        Assert.Contains("Send game state", Captions(screen));
+        GamePausePopup.ResetTapCount();
+    }
+
     private static DebugScreen Open(AppTestScope scope)
     {
         var screen = scope.Navigation.Push<DebugScreen>(false);
