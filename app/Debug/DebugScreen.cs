@@ -18,11 +18,11 @@ public sealed class DebugScreen : UIScreen<EmptyIntent>
     public const string AutoplayLabel = "Autoplay: ";
     public const string SendGameStateLabel = "Send game state";
 
-    public DebugListView? View { get; set; }
-
     private GameController? gameController;
     private MatchMagnetZone? matchMagnetZone;
     private InputController? inputController;
+
+    public DebugListView? View { get; set; }
 
     /// <summary>Whether a level runs under this screen: a game screen is on the navigation stack.</summary>
     public bool IsInLevel
