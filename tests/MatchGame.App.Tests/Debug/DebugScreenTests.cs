@@ -6,6 +6,7 @@ using Quillomar;
 using Quillomar.UI;
 using Quillomar.UI.DebugElements;
 using TestSupport;
+using TestSupport.GameServer;
 using Xunit;
 using DebugElements = Quillomar.UI.DebugElements;
 
@@ -260,6 +261,25 @@ public class DebugScreenTests
         var reopened = Assert.Single(scope.Navigation.Stack.OfType<DebugScreen>());
         Assert.NotSame(opened[0], reopened);
         Assert.Same(reopened, DebugScreenController.Instance!.Screen);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_servers_debug_switch_in_its_init_answer_gates_the_D_key(bool enabled)
+    {
+        using var server = new LoopbackGameServer();
+        server.SetDefault("/api/v4/install_init", ScriptedResponse.Ok("{\"token\":\"server-token-1234\",\"debug\":{\"enabled\":" + (enabled ? "true" : "false") + "}}"));
+        using var scope = new AppTestScope();
+        scope.Start(new AppStartOptions(ServerUrl: server.BaseAddress.ToString()));
+        Assert.True(scope.Loop.PumpUntil(() => SDK.GameServer.InitCallTask.IsCompleted), "the init call never completed");
+        scope.RunUntilPastSplash();
+        var keys = new ScriptedInput();
+
+        keys.TapKey(KeyCode.D);
+        scope.Loop.RunFor(0.5f);
+
+        Assert.Equal(enabled, scope.Navigation.Stack.OfType<DebugScreen>().Any());
     }
 
     [Fact]
