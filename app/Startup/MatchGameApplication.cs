@@ -116,7 +116,7 @@ public sealed class MatchGameApplication : BaseApplication
     protected override void OnCreated()
     {
         Application.TargetFrameRate = 60;
-        SDK.GameServer = new VantrelGameServer();
+        SDK.GameServer = new VantrelGameServer { LocalDebugMode = options.Developer };
         base.OnCreated();
         if (SDK.LifecycleHelper is { } lifecycle)
         {
