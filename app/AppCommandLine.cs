@@ -38,6 +38,16 @@ public sealed class AppCommandLine
         CustomParser = static result => ParseAtLeast(result, 0, ProgressionMap.MapSampleScene.UnlockedOption + " takes a count of 0 or more"),
     };
 
+    private readonly Option<bool> storeUnavailable = new(ShopCatalog.StoreUnavailableOption)
+    {
+        Description = "The simulated app store never answers, so the coin shop shows its loading error after 5 s.",
+    };
+
+    private readonly Option<bool> developer = new("--developer")
+    {
+        Description = "Debug mode on for this run, as the game server would switch it on: the D key opens the debug screen.",
+    };
+
     private readonly Option[] samples =
     {
         new Option<bool>("--ui-sample") { Description = "Open the UI sample canvas." },
@@ -56,6 +66,8 @@ public sealed class AppCommandLine
         host.AddTo(root);
         root.Options.Add(level);
         root.Options.Add(server);
+        root.Options.Add(storeUnavailable);
+        root.Options.Add(developer);
         foreach (var sample in samples)
         {
             root.Options.Add(sample);
@@ -101,7 +113,7 @@ public sealed class AppCommandLine
             return null;
         }
 
-        return (options, new AppStartOptions(result.GetValue(server), result.GetValue(level)));
+        return (options, new AppStartOptions(result.GetValue(server), result.GetValue(level), result.GetValue(storeUnavailable), result.GetValue(developer)));
     }
 
     private void WriteUsage(TextWriter writer) =>

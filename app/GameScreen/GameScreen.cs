@@ -20,6 +20,8 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     public const string MidGameInterstitialPlacement = "game_interrupt";
     public const float MidGameInterstitialInterval = 60f;
 
+    private const int TimerTextLength = 16;
+
     private BannerSpaceHelper? bannerSpace;
     private SoundManager? soundManager;
     private GameController? session;
@@ -83,8 +85,16 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     /// <summary>Shows the level timer: whole minutes and whole seconds, rounded down.</summary>
     public static string TimerText(float seconds)
     {
+        Span<char> text = stackalloc char[TimerTextLength];
+        return new string(text[..WriteTimerText(seconds, text)]);
+    }
+
+    /// <summary>Writes <see cref="TimerText"/> into <paramref name="destination"/> without allocating; answers its length.</summary>
+    public static int WriteTimerText(float seconds, Span<char> destination)
+    {
         var whole = (int)MathF.Max(0f, MathF.Floor(seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
+        destination.TryWrite(CultureInfo.InvariantCulture, $"{whole / 60:D2}:{whole % 60:D2}", out var written);
+        return written;
     }
 
     public void UpdateTimer(float seconds)
@@ -97,7 +107,8 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         }
 
         shownSeconds = whole;
-        TimerTextMesh!.Value = TimerText(seconds);
+        Span<char> text = stackalloc char[TimerTextLength];
+        TimerTextMesh!.SetCharacters(text[..WriteTimerText(seconds, text)]);
     }
 
     public void OpenSettingsPopup()

@@ -3,28 +3,29 @@ using Quillomar.UI;
 namespace MatchGame;
 
 /// <summary>
-/// The lobby's routes in the app: the shell's transitions and stock popups on the lobby's own navigation
-/// stack. The lives popups, the coin shop and the settings popup open the shell's plainly labelled stand-ins
-/// until their screens land; the store's catalogue is not there yet, so the no-ads offer stays hidden.
+/// The lobby's routes in the app: the shell's transitions, the player's popups and the coin shop's catalogue
+/// on the lobby's own navigation stack.
 /// </summary>
 public sealed class ShellLobbyRoutes : ILobbyRoutes
 {
     private readonly UIScreenWithoutIntent lobby;
+    private readonly ShopCatalog shop;
 
-    public ShellLobbyRoutes(UIScreenWithoutIntent lobby)
+    public ShellLobbyRoutes(UIScreenWithoutIntent lobby, ShopCatalog shop)
     {
         this.lobby = lobby;
+        this.shop = shop;
     }
 
     public event Action? CatalogUpdated
     {
-        add { }
-        remove { }
+        add => shop.CatalogUpdated += value;
+        remove => shop.CatalogUpdated -= value;
     }
 
-    public bool IsCatalogAvailable => false;
+    public bool IsCatalogAvailable => shop.IsAvailable;
 
-    public CatalogResponse? Catalog => null;
+    public CatalogResponse? Catalog => shop.Catalog;
 
     private INavigation? Navigation => lobby.Navigation;
 
@@ -32,17 +33,19 @@ public sealed class ShellLobbyRoutes : ILobbyRoutes
 
     public void ToShelfGame() => TransitionsController.ToShelfGame();
 
-    public void Buy(Product product)
-    {
-    }
+    public void Buy(Product product) => ShopPurchases.BuyFromMap(shop, product);
 
-    public Task ShowOutOfLivesPopup(LivesPopupIntent intent) => Push<StandInLivesPopup, LivesPopupIntent>(intent);
+    public Task ShowOutOfLivesPopup(LivesPopupIntent intent) =>
+        Navigation is { } navigation ? PlayerScreens.ShowOutOfLivesPopup(navigation, intent).CloseTask : Task.CompletedTask;
 
-    public Task ShowGetMoreLivesPopup(LivesPopupIntent intent) => Push<StandInLivesPopup, LivesPopupIntent>(intent);
+    public Task ShowGetMoreLivesPopup(LivesPopupIntent intent) =>
+        Navigation is { } navigation ? PlayerScreens.ShowGetMoreLivesPopup(navigation, intent).CloseTask : Task.CompletedTask;
 
-    public Task ShowShopPopup(ShopPopupIntent intent) => Push<StandInShopPopup, ShopPopupIntent>(intent);
+    public Task ShowShopPopup(ShopPopupIntent intent) =>
+        Navigation is { } navigation ? PlayerScreens.ShowShopPopup(navigation, intent).CloseTask : Task.CompletedTask;
 
-    public Task ShowLobbySettingsPopup() => Push<StandInLobbySettingsPopup, EmptyIntent>(null);
+    public Task ShowLobbySettingsPopup() =>
+        Navigation is { } navigation ? PlayerScreens.ShowLobbySettingsPopup(navigation).CloseTask : Task.CompletedTask;
 
     public Task<bool> ShowExitGamePopup(SimplePopupIntent intent) => Show<ExitGamePopup>(intent);
 
@@ -55,8 +58,4 @@ public sealed class ShellLobbyRoutes : ILobbyRoutes
     private Task<bool> Show<TPopup>(SimplePopupIntent intent)
         where TPopup : UIScreen<SimplePopupIntent> =>
         Navigation?.ShowPopup<TPopup>(intent) ?? Task.FromResult(false);
-
-    private Task Push<TScreen, TIntent>(TIntent? intent)
-        where TScreen : UIScreen<TIntent> =>
-        Navigation?.Push<TScreen, TIntent>(intent).CloseTask ?? Task.CompletedTask;
 }

@@ -19,22 +19,29 @@ public static class AppScene
     /// </summary>
     public static void BuildWithSplashFirst(AppStartOptions options)
     {
-        var navigation = NavigationCanvas.Create(AppScreenTemplates.All());
+        var navigation = Navigation(options, out var shop);
         navigation.Push<SplashScreen>(false);
         navigation.GameObject.AddComponent(new AfterFirstFrame(() =>
         {
             Logger.Debug("[App] Splash drawn " + StartupTime.GetTimeFromStartup() + " ms after the process started");
-            Build(options, navigation);
+            Build(options, navigation, shop);
         }));
     }
 
-    public static MatchGameApplication Build(AppStartOptions options) => Build(options, NavigationCanvas.Create(AppScreenTemplates.All()));
+    public static MatchGameApplication Build(AppStartOptions options) => Build(options, Navigation(options, out var shop), shop);
 
-    private static MatchGameApplication Build(AppStartOptions options, NavigationScreen navigation)
+    private static NavigationScreen Navigation(AppStartOptions options, out ShopCatalog shop)
+    {
+        shop = ShopCatalog.ForDesktop(storeAvailable: !options.StoreUnavailable);
+        return NavigationCanvas.Create(AppScreenTemplates.All(shop, new ProductIcons()));
+    }
+
+    private static MatchGameApplication Build(AppStartOptions options, NavigationScreen navigation, ShopCatalog shop)
     {
         var screenManager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
         screenManager.Canvas = navigation.GetComponent<Engine.UI.Canvas>();
 
+        new GameObject("DebugScreenController").AddComponent<DebugScreenController>();
         var cameras = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameras.Canvas = screenManager.Canvas;
         // The lobby's map: its rig is built once and lives as long as the scene; the lobby rebuilds the map on it.
@@ -43,7 +50,7 @@ public static class AppScene
         cameras.ProgressionMapLight = map.Light;
         cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
 
-        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)));
+        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)) { Shop = shop });
     }
 
     /// <summary>The level's scene, its camera pair handed to the camera manager and left off until a level starts.</summary>

@@ -5,7 +5,9 @@ namespace MatchGame;
 /// <summary>Every screen the app pushes, by its template; a new screen adds its line here.</summary>
 public static class AppScreenTemplates
 {
-    public static IEnumerable<ScreenTemplate> All()
+    /// <param name="shop">The catalogue the coin shop sells.</param>
+    /// <param name="icons">The product pictures the shop and the level-end popups show.</param>
+    public static IEnumerable<ScreenTemplate> All(ShopCatalog shop, ProductIcons icons)
     {
         yield return SplashScreen.Template;
         yield return GameScreenTemplate.Template;
@@ -13,7 +15,8 @@ public static class AppScreenTemplates
         yield return StockScreenTemplates.SimplePopup;
         yield return GDPRPopup.Template;
         yield return TutorialScreen.Template;
-        yield return LobbyTemplate.For(static lobby => new ShellLobbyRoutes(lobby));
+        yield return DebugScreenTemplate.Template;
+        yield return LobbyTemplate.For(lobby => new ShellLobbyRoutes(lobby, shop));
         foreach (var template in ChestPopupTemplates.All)
         {
             yield return template;
@@ -29,7 +32,7 @@ public static class AppScreenTemplates
             yield return template;
         }
 
-        foreach (var template in StandInScreen<Quillomar.UI.EmptyIntent>.Templates)
+        foreach (var template in PlayerScreens.Templates(shop, icons, DebugScreenOpener.Shared))
         {
             yield return template;
         }

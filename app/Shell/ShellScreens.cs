@@ -16,24 +16,23 @@ public sealed class ShellScreens : IGameScreens
         this.navigation = navigation;
     }
 
-    public bool IsShopPopupOnTop => navigation.Stack.Count > 0 && navigation.Stack[^1] is StandInShopPopup;
+    public bool IsShopPopupOnTop => PlayerScreens.IsShopPopupOnTop(navigation);
 
-    public void ShowWinScreen(WinScreenIntent intent) => navigation.Push<StandInWinScreen, WinScreenIntent>(intent);
+    public void ShowWinScreen(WinScreenIntent intent) => PlayerScreens.ShowWinScreen(navigation, intent);
 
-    public void ShowGameOverPopup(GameOverPopupIntent intent) => navigation.Push<StandInGameOverPopup, GameOverPopupIntent>(intent);
+    public void ShowGameOverPopup(GameOverPopupIntent intent) => PlayerScreens.ShowGameOverPopup(navigation, intent);
 
-    public void ShowOutOfLivesPopup(LivesPopupIntent intent) => navigation.Push<StandInLivesPopup, LivesPopupIntent>(intent);
+    public void ShowOutOfLivesPopup(LivesPopupIntent intent) => PlayerScreens.ShowOutOfLivesPopup(navigation, intent);
 
-    public void ShowShopPopup(ShopPopupIntent intent) => navigation.Push<StandInShopPopup, ShopPopupIntent>(intent);
+    public void ShowShopPopup(ShopPopupIntent intent) => PlayerScreens.ShowShopPopup(navigation, intent);
 
-    public void ShowGamePausePopup(GamePausePopupIntent intent) => navigation.Push<StandInPausePopup, GamePausePopupIntent>(intent);
+    public void ShowGamePausePopup(GamePausePopupIntent intent) => PlayerScreens.ShowGamePausePopup(navigation, intent);
 
     public void ShowBuyPowerUpsPopup(BuyPowerUpsPopupIntent intent) => navigation.Push<BuyPowerUpsPopup, BuyPowerUpsPopupIntent>(intent);
 
     public Task ShowNoAdAvailablePopup() => navigation.ShowPopup<NoAdAvailablePopup>(new SimplePopupIntent { HasNoButton = false });
 
-    public Task ShowSuccessfulPurchasePopup(SuccessfulPurchasePopupIntent intent) =>
-        navigation.Push<StandInPurchasePopup, SuccessfulPurchasePopupIntent>(intent).CloseTask;
+    public Task ShowSuccessfulPurchasePopup(SuccessfulPurchasePopupIntent intent) => PlayerScreens.ShowSuccessfulPurchasePopup(navigation, intent);
 
     public Task ShowMessagePopup(string titleKey, string messageKey, string buttonKey) =>
         navigation.ShowPopup<SimplePopup>(new SimplePopupIntent

@@ -13,6 +13,4 @@ public static class ShellStyle
     public static readonly Color Buy = Color.FromBytes(76, 175, 80);
     public static readonly Color Track = Color.FromBytes(225, 220, 210);
     public static readonly Color SplashTop = Color.FromBytes(74, 120, 226);
-    public static readonly Color StandIn = Color.FromBytes(238, 242, 250);
-    public static readonly Color StandInBanner = Color.FromBytes(255, 214, 102);
 }

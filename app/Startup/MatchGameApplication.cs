@@ -45,6 +45,9 @@ public sealed class MatchGameApplication : BaseApplication
     /// <summary>The screens the game opens, as the shell routes them.</summary>
     public ShellScreens? Screens { get; private set; }
 
+    /// <summary>The coin shop's catalogue and store (the lobby's no-ads offer buys through it too).</summary>
+    public ShopCatalog? Shop { get; init; }
+
     /// <summary>Ends when the init call settled or at the time-out; true when the time-out came first.</summary>
     public static Task<bool> LoadingSequence(int minDuration, int maxDuration) =>
         LoadingSequence(SDK.GameServer.InitCallSettled, minDuration, maxDuration);
@@ -113,7 +116,7 @@ public sealed class MatchGameApplication : BaseApplication
     protected override void OnCreated()
     {
         Application.TargetFrameRate = 60;
-        SDK.GameServer = new VantrelGameServer();
+        SDK.GameServer = new VantrelGameServer { LocalDebugMode = options.Developer };
         base.OnCreated();
         if (SDK.LifecycleHelper is { } lifecycle)
         {

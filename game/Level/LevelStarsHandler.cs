@@ -16,6 +16,7 @@ public sealed class LevelStarsHandler : ComponentSingleton<LevelStarsHandler>
     private readonly List<LevelStar> levelStars = new();
     private readonly List<Routine> spawning = new();
     private int levelStarsCount;
+    private int starsToSpawn;
     private GameController? subscribedSession;
 
     public Text? StarsCounter { get; set; }
@@ -42,6 +43,9 @@ public sealed class LevelStarsHandler : ComponentSingleton<LevelStarsHandler>
     /// <summary>Stars still in flight.</summary>
     public IReadOnlyList<LevelStar> LevelStars => levelStars;
 
+    /// <summary>Stars earned but not landed yet: waiting to appear or in flight.</summary>
+    public int StarsOnTheWay => starsToSpawn + levelStars.Count;
+
     /// <summary>After a real-time delay, one star every gap (real time too, so they still appear under a popup).</summary>
     public void AddStarsWithAnimation(int count, float appearDelay, float appearTimeGap, LevelStarTrajectoryType trajectoryType)
     {
@@ -51,6 +55,7 @@ public sealed class LevelStarsHandler : ComponentSingleton<LevelStarsHandler>
         }
 
         spawning.RemoveAll(static r => !r.IsRunning);
+        starsToSpawn += count;
         spawning.Add(StartRoutine(SpawnStars(count, appearDelay, appearTimeGap, trajectoryType)));
     }
 
@@ -81,6 +86,7 @@ public sealed class LevelStarsHandler : ComponentSingleton<LevelStarsHandler>
         }
 
         spawning.Clear();
+        starsToSpawn = 0;
         foreach (var star in levelStars)
         {
             star.KillSequence();
@@ -127,6 +133,7 @@ public sealed class LevelStarsHandler : ComponentSingleton<LevelStarsHandler>
         yield return new WaitForSecondsRealtime(appearDelay);
         for (var i = 0; i < count; i++)
         {
+            starsToSpawn--;
             SpawnStar(trajectoryType);
             yield return new WaitForSecondsRealtime(appearTimeGap);
         }

@@ -242,6 +242,8 @@ public sealed class GameController : ComponentSingleton<GameController>
         var stars = LevelStarsHandler.Instance;
         if (stars.IsAlive())
         {
+            // Stars of the removed level must not land on the next one's counter.
+            stars.ClearAllStars();
             stars.LevelStarsCount = 0;
         }
 
@@ -403,13 +405,15 @@ public sealed class GameController : ComponentSingleton<GameController>
         var timeLeft = Timer()?.TimeRemaining ?? 0f;
         var timeStars = (int)MathF.Floor(timeLeft / SecondsCountForOneStar);
         var stars = LevelStarsHandler.Instance;
+
+        // Stars of the last matches may still be on their way to the counter; they were earned all the same.
+        var score = timeStars + (stars.IsAlive() ? stars.LevelStarsCount + stars.StarsOnTheWay : 0);
         if (stars.IsAlive())
         {
             stars.AddStarsWithAnimation(timeStars, LevelStarAppearDelay, LevelStarAppearTimeGap, TrajectoryType);
         }
 
         var chest = MatchGameRemoteConfig.Loaders.StarChestLoader.Config?.GetStarChest(SaveManager.StarChestNumber);
-        var score = timeStars + (stars.IsAlive() ? stars.LevelStarsCount : 0);
         AnalyticsManager.LogGameEnd(GameEndReason.Win, ScreenNames.Game, ContinueGameExtraTime, score, GameData);
         Screens()?.ShowWinScreen(new WinScreenIntent(
             GameData?.LevelNumber ?? -1,

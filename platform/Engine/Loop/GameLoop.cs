@@ -29,6 +29,9 @@ public static class GameLoop
 
     public static FrameSynchronizationContext Context { get; private set; } = new();
 
+    /// <summary>Routines running or waiting, over every owner: what a screen left behind shows here.</summary>
+    public static int RoutineCount => Routines.Count;
+
     public static bool IsInitialized { get; private set; }
 
     public static bool IsInFrame { get; private set; }

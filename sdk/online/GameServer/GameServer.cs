@@ -65,8 +65,11 @@ public class GameServer : IExternalIdProvider
 
     public IHttpClient? HttpClient => httpClient;
 
-    /// <summary>The "debug"."enabled" flag of the last successful init call.</summary>
-    public bool DebugMode => debugMode || AppInfo.IsEditor;
+    /// <summary>The "debug"."enabled" flag of the last successful init call, or the local switch.</summary>
+    public bool DebugMode => debugMode || LocalDebugMode || AppInfo.IsEditor;
+
+    /// <summary>Debug mode turned on on this device alone (a developer setting), where no server may answer.</summary>
+    public bool LocalDebugMode { get; set; }
 
     /// <summary>True while a back-off between two init attempts runs.</summary>
     public bool BackingOff => initCallCooldownCts != null;

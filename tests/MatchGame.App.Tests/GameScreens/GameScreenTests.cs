@@ -2,6 +2,7 @@ using Engine;
 using MatchGame.App.Tests.Support;
 using MatchGame.PauseItems;
 using Quillomar;
+using Engine.UI;
 using Xunit;
 
 namespace MatchGame.App.Tests.GameScreens;
@@ -33,6 +34,21 @@ public class GameScreenTests
         Assert.Equal(GameScreen.TimerText(GameController.Instance.GameData!.Time), timer.Value);
     }
 
+    [Fact]
+    public void The_first_level_carries_the_tutorial_hand_until_the_screen_closes()
+    {
+        using var scope = new AppTestScope();
+        scope.StartInLevel(1);
+        var hand = scope.GameScreen.FirstLevelTutorial;
+        Assert.True(hand.IsAlive());
+
+        TransitionsController.ToLobby();
+        scope.Loop.RunFor(1f);
+
+        Assert.False(hand.IsAlive());
+        Assert.False(SaveManager.IsFirstLevelTutorialComplete);
+    }
+
     [Theory]
     [InlineData(1, "LVL 3", "LVL 5", false, false)]
     [InlineData(3, "LVL 3", "LVL 5", true, false)]
@@ -53,6 +69,29 @@ public class GameScreenTests
             Assert.True(hint.CounterIcon!.ActiveSelf);
             Assert.False(hint.BuyIcon!.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void The_platform_sits_in_the_drop_zone_and_the_field_takes_the_banners_room_back_when_ads_become_blocked()
+    {
+        using var scope = new AppTestScope();
+        Screen.SetDpi(320f);
+        scope.StartInLevel(3);
+        var screen = scope.GameScreen;
+        var camera = CameraManager.Instance!.GameplayCamera!;
+        var zone = screen.DropZoneRect!.GetScreenBounds();
+        var platform = camera.WorldToScreenPoint(MatchPlatform.Instance!.Transform.Position);
+        Assert.InRange(platform.X, zone.X, zone.X + zone.Width);
+        Assert.InRange(platform.Y, zone.Y - (zone.Height / 2f), zone.Y + zone.Height);
+
+        var field = GameController.Instance!.FieldScaler!;
+        var space = (RectTransform)screen.GetComponentInChildren<UIPaddingInPixelsFork>()!.Transform;
+        var (spaceBefore, fieldBefore) = (space.Size.Y, field.GetFieldInnerRect().Height);
+        AdManagerExt.BlockAd();
+        scope.Loop.Step();
+
+        Assert.True(space.Size.Y > spaceBefore, "the bars keep the banner's room: " + spaceBefore + " -> " + space.Size.Y);
+        Assert.True(field.GetFieldInnerRect().Height > fieldBefore, "the walls keep the banner's room");
     }
 
     [Fact]
@@ -103,7 +142,7 @@ public class GameScreenTests
         var screen = scope.GameScreen;
 
         screen.OpenSettingsPopup();
-        Assert.IsType<StandInPausePopup>(scope.Top);
+        Assert.IsType<GamePausePopup>(scope.Top);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(InputController.Instance!.IsEnabled);
         Assert.Contains(screen.GameObject.Name, GameTimerPause.Initiators);

@@ -15,7 +15,7 @@ public class TransitionTests
     {
         using var scope = new AppTestScope();
         scope.StartInLevel(3);
-        scope.Navigation.Push<StandInShopPopup, ShopPopupIntent>(new ShopPopupIntent(false));
+        scope.Navigation.Push<ShopPopup, ShopPopupIntent>(new ShopPopupIntent(false));
 
         switch (transition)
         {

@@ -16,11 +16,11 @@ public sealed class AppTestScope : IDisposable
 {
     private readonly bool previousEcho = EngineLog.EchoToConsole;
 
-    public AppTestScope(string? dataFolder = null)
+    public AppTestScope(string? dataFolder = null, float frameSeconds = HeadlessLoop.DefaultFrameSeconds)
     {
         EngineLog.EchoToConsole = false;
         ResetStatics();
-        Loop = new HeadlessLoop(dataFolder: dataFolder);
+        Loop = new HeadlessLoop(frameSeconds, dataFolder: dataFolder);
         BuiltInResources.Clear();
         BuiltInResources.Register(typeof(Program).Assembly);
         MatchGameRemoteConfig.ResetLoaders();

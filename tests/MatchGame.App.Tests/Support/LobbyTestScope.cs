@@ -39,7 +39,7 @@ public sealed class LobbyTestScope : IDisposable
         Log = new LogCapture();
     }
 
-    public InstantAds Ads { get; } = new();
+    public FakeAdManager Ads { get; } = new();
 
     public RecordingLobbyRoutes Routes { get; } = new();
 
@@ -65,20 +65,6 @@ public sealed class LobbyTestScope : IDisposable
         new GameObject("LivesManager").AddComponent<LivesManager>();
         new GameObject("PowerUpManager").AddComponent<PowerUpManager>();
         Loop.Step();
-    }
-
-    public LevelScene BuildLevel()
-    {
-        var scene = LevelScene.Build();
-        Loop.Step();
-        return scene;
-    }
-
-    /// <summary>Starts the level and runs until play is open (the figures have settled).</summary>
-    public void PlayLevel(LevelScene scene, int levelNumber)
-    {
-        scene.Session.Initialize(GameData.GetGameData(levelNumber), null);
-        Assert.True(Loop.RunUntil(() => scene.Input.IsEnabled && InputControllerPause.Initiators.Count == 0, 10f), "play did not open");
     }
 
     /// <summary>The managers, the map and the lobby pushed as the first screen; the first frame has run.</summary>
@@ -116,6 +102,9 @@ public sealed class LobbyTestScope : IDisposable
 
     private static void ResetGameStatics()
     {
+        // Each test counts its own game starts and registers its own popups.
+        Quillomar.UI.Popups.PopupManager.ResetInstance();
+        TransitionsController.Reset();
         GameShell.Reset();
         MatchGameRemoteConfig.ResetLoaders();
         GameTimerPause.pauseInitiators.Forget();

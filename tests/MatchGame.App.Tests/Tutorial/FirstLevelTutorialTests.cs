@@ -12,9 +12,9 @@ public class FirstLevelTutorialTests
     [Fact]
     public void The_target_is_the_partner_of_the_figure_on_the_platform_else_of_the_one_in_the_zone_else_a_default_that_stays()
     {
-        using var scope = new LobbyTestScope();
-        var (scene, overlay) = Level(scope, tap: true);
-        var figures = scene.Session.Figures;
+        using var scope = new AppTestScope();
+        var (level, overlay) = Level(scope, tap: true);
+        var figures = level.Session.Figures;
 
         var first = overlay.ChooseTargetFigure()!;
         Assert.Contains(first, figures);
@@ -28,7 +28,7 @@ public class FirstLevelTutorialTests
         Assert.True(partner != held && partner.SameFigure(held));
 
         var placed = figures.First(f => f != held && !f.SameFigure(held) && !f.SameFigure(first));
-        scene.Platform.PutFigure(scene.Platform.Spots[0], placed);
+        level.Platform.PutFigure(level.Platform.Spots[0], placed);
         var match = overlay.ChooseTargetFigure()!;
         Assert.True(match != placed && match.SameFigure(placed));
     }
@@ -36,11 +36,11 @@ public class FirstLevelTutorialTests
     [Fact]
     public void An_empty_pile_gives_no_target_and_logs_the_error_and_the_tap_hand_stays_hidden()
     {
-        using var scope = new LobbyTestScope();
-        var (scene, overlay) = Level(scope, tap: true);
-        foreach (var figure in scene.Session.Figures.ToList())
+        using var scope = new AppTestScope();
+        var (level, overlay) = Level(scope, tap: true);
+        foreach (var figure in level.Session.Figures.ToList())
         {
-            scene.Session.Figures.Remove(figure);
+            level.Session.Figures.Remove(figure);
         }
 
         Assert.Null(overlay.ChooseTargetFigure());
@@ -50,11 +50,11 @@ public class FirstLevelTutorialTests
         Assert.Empty(scope.Log.Of(LogType.Exception));
     }
 
-    [Fact(Skip = "LEAD-TODO: the level now lays out under the game screen; re-home the overlay there")]
+    [Fact]
     public void In_tap_mode_the_hand_rests_on_the_target_and_follows_it_frame_by_frame()
     {
-        using var scope = new LobbyTestScope();
-        var (scene, overlay) = Level(scope, tap: true);
+        using var scope = new AppTestScope();
+        var (level, overlay) = Level(scope, tap: true);
         scope.Loop.RunFor(1f);
         var target = overlay.ChooseTargetFigure()!;
         Assert.Equal(1f, overlay.Pointer!.Alpha);
@@ -68,10 +68,10 @@ public class FirstLevelTutorialTests
     [Fact]
     public void One_drag_cycle_is_fade_out_pause_fade_in_pause_move_to_the_free_spot_and_a_pause()
     {
-        using var scope = new LobbyTestScope();
-        var (scene, overlay) = Level(scope, tap: false);
+        using var scope = new AppTestScope();
+        var (level, overlay) = Level(scope, tap: false);
         var hand = overlay.Pointer!;
-        var spot = overlay.WorldToCanvasPoint(scene.Platform.EmptySpot()!.Position);
+        var spot = overlay.WorldToCanvasPoint(level.Platform.EmptySpot()!.Position);
         var times = new List<float>();
         var previousAlpha = hand.Alpha;
         var arrived = -1f;
@@ -96,19 +96,20 @@ public class FirstLevelTutorialTests
         Assert.True(times.Count >= 2);
         var target = overlay.ChooseTargetFigure()!;
         var move = Vector3.Distance(overlay.WorldToCanvasPoint(target.Transform.Position), spot) / overlay.ToSpotSpeed;
-        Assert.InRange(arrived - times[0], 0.25f + 0.1f + move - 0.05f, 0.25f + 0.1f + move + 0.08f);
-        Assert.InRange(times[1] - times[0], 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f - 0.05f, 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f + 0.1f);
+        // Every moment is seen on whole frames: each may show up to a frame after it happened.
+        Assert.InRange(arrived - times[0], 0.25f + 0.1f + move - 0.05f, 0.25f + 0.1f + move + 0.08f + scope.Loop.FrameSeconds);
+        Assert.InRange(times[1] - times[0], 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f - 0.05f, 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f + 0.1f + scope.Loop.FrameSeconds);
     }
 
-    [Fact(Skip = "LEAD-TODO: the level now lays out under the game screen; re-home the overlay there")]
+    [Fact]
     public void With_both_spots_taken_the_drag_cycle_is_skipped_and_the_hand_stays_hidden()
     {
-        using var scope = new LobbyTestScope();
-        var (scene, overlay) = Level(scope, tap: false);
-        var figures = scene.Session.Figures;
+        using var scope = new AppTestScope();
+        var (level, overlay) = Level(scope, tap: false);
+        var figures = level.Session.Figures;
         var a = figures[0];
-        scene.Platform.PutFigure(scene.Platform.Spots[0], a);
-        scene.Platform.PutFigure(scene.Platform.Spots[1], figures.First(f => f != a && !f.SameFigure(a)));
+        level.Platform.PutFigure(level.Platform.Spots[0], a);
+        level.Platform.PutFigure(level.Platform.Spots[1], figures.First(f => f != a && !f.SameFigure(a)));
 
         scope.Loop.RunFor(2f);
         Assert.Equal(0f, overlay.Pointer!.Alpha);
@@ -119,12 +120,12 @@ public class FirstLevelTutorialTests
     [Fact]
     public void The_hand_hides_while_a_figure_is_held_and_comes_back_on_release()
     {
-        using var scope = new LobbyTestScope();
-        var (scene, overlay) = Level(scope, tap: true);
+        using var scope = new AppTestScope();
+        var (level, overlay) = Level(scope, tap: true);
         scope.Loop.RunFor(1f);
         Assert.Equal(1f, overlay.Pointer!.Alpha);
 
-        overlay.UpdateSelectedFigure(scene.Session.Figures[0]);
+        overlay.UpdateSelectedFigure(level.Session.Figures[0]);
         scope.Loop.RunFor(0.3f);
         Assert.False(overlay.IsCycleRunning);
         Assert.Equal(0f, overlay.Pointer.Alpha);
@@ -137,37 +138,42 @@ public class FirstLevelTutorialTests
     [Fact]
     public void The_first_match_stores_completion_and_removes_the_overlay()
     {
-        using var scope = new LobbyTestScope();
-        var (scene, overlay) = Level(scope, tap: true);
-        var figures = scene.Session.Figures;
+        using var scope = new AppTestScope();
+        var (level, overlay) = Level(scope, tap: true);
+        var figures = level.Session.Figures;
         var a = figures[0];
         var b = figures.First(f => f != a && f.SameFigure(a));
 
-        scene.Platform.PutFigure(scene.Platform.Spots[0], a);
-        scene.Platform.PutFigure(scene.Platform.Spots[1], b);
-        scene.Platform.TryDoMatch();
+        level.Platform.PutFigure(level.Platform.Spots[0], a);
+        level.Platform.PutFigure(level.Platform.Spots[1], b);
+        level.Platform.TryDoMatch();
         Assert.True(SaveManager.IsFirstLevelTutorialComplete);
         Assert.True(scope.Loop.RunUntil(() => !overlay.IsAlive(), 2f));
     }
 
     [Fact]
-    public void Leaving_the_level_before_a_match_removes_the_overlay_without_storing_completion()
+    public void Leaving_the_level_before_a_match_removes_the_overlay_without_storing_completion_and_the_next_level_shows_it_again()
     {
-        using var scope = new LobbyTestScope();
+        using var scope = new AppTestScope();
         var (_, overlay) = Level(scope, tap: false);
-        overlay.AbortTutorial();
-        Assert.True(scope.Loop.RunUntil(() => !overlay.IsAlive(), 2f));
+
+        GameController.Instance!.LeaveGame();
+        Assert.True(scope.Loop.RunUntil(() => !overlay.IsAlive(), 5f));
         Assert.False(SaveManager.IsFirstLevelTutorialComplete);
+
+        TransitionsController.ToGame(null);
+        Assert.True(scope.Loop.RunUntil(() => scope.Top is GameScreen, 5f));
+        Assert.True(scope.GameScreen.FirstLevelTutorial.IsAlive());
     }
 
-    private static (LevelScene Scene, FirstLevelTutorialOverlay Overlay) Level(LobbyTestScope scope, bool tap)
+    /// <summary>The app started into level 1 under the game screen, whose overlay is switched to the mode asked for.</summary>
+    private static ((GameController Session, MatchPlatform Platform) Level, FirstLevelTutorialOverlay Overlay) Level(AppTestScope scope, bool tap)
     {
-        var scene = scope.BuildLevel();
-        var canvas = (RectTransform)scope.Navigation.Transform;
-        var overlay = FirstLevelTutorialTemplate.Build(canvas, canvas, scene.Session, scene.Platform, scene.Input, scene.Camera);
+        scope.StartInLevel(1);
+        var overlay = scope.GameScreen.FirstLevelTutorial!;
+        Assert.True(overlay.IsAlive());
         overlay.TapMode = tap;
-        scope.Loop.Step();
-        scope.PlayLevel(scene, 1);
-        return (scene, overlay);
+        overlay.EnablePointerAnimation();
+        return ((GameController.Instance!, MatchPlatform.Instance!), overlay);
     }
 }

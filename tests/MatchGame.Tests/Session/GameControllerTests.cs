@@ -115,17 +115,40 @@ public class GameControllerTests
 
         MatchAll(scope);
 
-        // 95 s left pays three stars to the seven landed.
+        // 95 s left pays three stars to the seven landed and the combo stars still flying: all that the
+        // counter shows once they have landed.
         Assert.Equal(new[] { "won game_end_win" }, order);
         var win = scope.Shell.Last<WinScreenIntent>();
-        Assert.Equal((1, 10, 0, 10), (win.Level, win.EarnedStars, win.StarsTotal, win.StarsThreshold));
+        scope.Loop.RunFor(10f);
+        var counted = scope.Level.Stars.LevelStarsCount;
+        Assert.True(counted >= 10);
+        Assert.Equal((1, counted, 0, 10), (win.Level, win.EarnedStars, win.StarsTotal, win.StarsThreshold));
         Assert.Equal(new[] { "interstitial:game_end_win" }, scope.Ads.Calls);
         Assert.Equal(2, SaveManager.OpenedLevel);
         Assert.Equal(2, scope.Session.GameData!.LevelNumber);
         Assert.False(Preferences.HasKey(SaveManager.GameSaveKey));
         var names = scope.Analytics.Events.Select(e => e.Name).ToList();
         Assert.True(names.IndexOf("GameComplete_1") < names.IndexOf("Game_End"));
-        Assert.Equal("10", RecordingAnalytics.Payload(scope.Analytics.Single("Game_End"))["score"]);
+        Assert.Equal(counted.ToString(System.Globalization.CultureInfo.InvariantCulture), RecordingAnalytics.Payload(scope.Analytics.Single("Game_End"))["score"]);
+    }
+
+    [Fact]
+    public void Stars_still_on_their_way_when_the_last_match_lands_count_on_the_win_screen()
+    {
+        using var scope = new LevelTestScope();
+        LevelTestScope.Remote("{\"combo_config\": {\"combo_timings\": []}}");
+        scope.StartLevel(1);
+        scope.Level.Timer.SetTimer(95f);
+        scope.Level.Stars.LevelStarsCount = 7;
+
+        // Three more stars still waiting to appear when the last match lands.
+        scope.Level.Stars.AddStarsWithAnimation(3, 30f, 0.15f, LevelStarTrajectoryType.EndGame);
+        MatchAll(scope);
+        var earned = scope.Shell.Last<WinScreenIntent>().EarnedStars;
+        scope.Loop.RunFor(40f);
+
+        Assert.Equal(scope.Level.Stars.LevelStarsCount, earned);
+        Assert.True(earned >= 7 + 3 + 3);
     }
 
     [Fact]
@@ -322,7 +345,8 @@ public class GameControllerTests
 
         // The win took over: play of the emptied level never opens.
         Assert.Empty(scope.Figures);
-        Assert.Equal(2, scope.Shell.Last<WinScreenIntent>().EarnedStars);
+        // 65 s left pays two stars; the restored match's combo star, still on its way, makes three.
+        Assert.Equal(3, scope.Shell.Last<WinScreenIntent>().EarnedStars);
         Assert.Equal(starts, scope.GameStarts);
     }
 
