@@ -9,6 +9,17 @@ public static class FieldCamera
     /// <summary>Half the view's height in world units: a portrait screen shows 36 units of field, about 20 across.</summary>
     public const float OrthographicSize = 18f;
 
+    /// <summary>The narrowest view across the field: a narrower window shows more of its height instead.</summary>
+    public const float MinVisibleWidth = 20f;
+
+    /// <summary>
+    /// A little inside the ground's width and depth (every terrain is 40 x 64): a wide window is not shown beyond
+    /// them, so the walls, placed by rays through the view's edges, always stand on the ground.
+    /// </summary>
+    public const float MaxVisibleWidth = 38f;
+
+    public const float MaxVisibleDepth = 62f;
+
     /// <summary>Well above the pile and within the 100 units a drag's ground ray reaches.</summary>
     public const float Height = 60f;
 
@@ -25,6 +36,7 @@ public static class FieldCamera
         camera.ContactShadowGround = 0f;
         camera.Transform.Position = new Vector3(0f, Height, 0f);
         camera.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        camera.GameObject.AddComponent<FieldCameraFit>();
         return camera;
     }
 
