@@ -10,16 +10,17 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class HostCommandLine
 {
-    public const int MinWindowSide = 64;
     public const int MaxWindowSide = 8192;
     public const float MinDpi = 20f;
     public const float MaxDpi = 2000f;
     public const int MaxNotch = 1000;
 
+    private static readonly string SizeRange = DesktopHost.MinWindowWidth + "x" + DesktopHost.MinWindowHeight + " to " + MaxWindowSide + "x" + MaxWindowSide;
+
     public Option<(int Width, int Height)?> Size { get; } = new("--size")
     {
         HelpName = "WxH",
-        Description = "Window size in pixels, each side " + MinWindowSide + " to " + MaxWindowSide + " (540x960 by default).",
+        Description = "Window size in pixels, from " + SizeRange + " (540x960 by default).",
         CustomParser = static result => ParseSize(result),
     };
 
@@ -116,12 +117,12 @@ public sealed class HostCommandLine
         }
 
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && TryParseInRange(parts[0], MinWindowSide, MaxWindowSide, out var width) && TryParseInRange(parts[1], MinWindowSide, MaxWindowSide, out var height))
+        if (parts.Length == 2 && TryParseInRange(parts[0], DesktopHost.MinWindowWidth, MaxWindowSide, out var width) && TryParseInRange(parts[1], DesktopHost.MinWindowHeight, MaxWindowSide, out var height))
         {
             return (width, height);
         }
 
-        result.AddError("--size takes WIDTHxHEIGHT with each side " + MinWindowSide + " to " + MaxWindowSide + " pixels, not '" + text + "'");
+        result.AddError("--size takes WIDTHxHEIGHT from " + SizeRange + " pixels, not '" + text + "'");
         return null;
     }
 
