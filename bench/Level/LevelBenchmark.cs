@@ -24,7 +24,7 @@ public abstract class LevelBenchmark
     public void BuildLevel()
     {
         EngineLog.EchoToConsole = false;
-        GameLoop.Reset();
+        RunState.Reset();
         dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         DataFolder.Configure(dataFolder);
@@ -43,7 +43,7 @@ public abstract class LevelBenchmark
     [GlobalCleanup]
     public void Stop()
     {
-        GameLoop.Reset();
+        RunState.Reset();
         DataFolder.Configure(null);
         Directory.Delete(dataFolder, recursive: true);
     }

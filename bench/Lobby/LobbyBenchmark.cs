@@ -25,7 +25,7 @@ public abstract class LobbyBenchmark
     public void StartApp()
     {
         EngineLog.EchoToConsole = false;
-        GameLoop.Reset();
+        RunState.Reset();
         dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         DataFolder.Configure(dataFolder);
@@ -49,7 +49,7 @@ public abstract class LobbyBenchmark
     [GlobalCleanup]
     public void Stop()
     {
-        GameLoop.Reset();
+        RunState.Reset();
         DataFolder.Configure(null);
         Directory.Delete(dataFolder, recursive: true);
     }

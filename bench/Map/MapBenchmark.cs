@@ -27,7 +27,7 @@ public abstract class MapBenchmark
     public void BuildRig()
     {
         EngineLog.EchoToConsole = false;
-        GameLoop.Reset();
+        RunState.Reset();
         dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         DataFolder.Configure(dataFolder);
@@ -52,7 +52,7 @@ public abstract class MapBenchmark
     [GlobalCleanup]
     public void Stop()
     {
-        GameLoop.Reset();
+        RunState.Reset();
         DataFolder.Configure(null);
         Directory.Delete(dataFolder, recursive: true);
     }

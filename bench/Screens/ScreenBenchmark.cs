@@ -27,7 +27,7 @@ public abstract class ScreenBenchmark
     public void BuildCanvas()
     {
         EngineLog.EchoToConsole = false;
-        GameLoop.Reset();
+        RunState.Reset();
         dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         DataFolder.Configure(dataFolder);
@@ -64,7 +64,7 @@ public abstract class ScreenBenchmark
     [GlobalCleanup]
     public void Stop()
     {
-        GameLoop.Reset();
+        RunState.Reset();
         DataFolder.Configure(null);
         Directory.Delete(dataFolder, recursive: true);
     }
