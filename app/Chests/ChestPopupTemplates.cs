@@ -44,6 +44,9 @@ public static class ChestPopupTemplates
         var emitter = root.GameObject.AddComponent<AnimatorEventEmitter>();
         emitter.Animator = animator;
         UiBuilder.Backdrop(root);
+
+        // The balances above the card show what the chest has just added.
+        GameBalanceHeaderTemplate.Build(root);
         var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(900f, 1120f), Vector2.Zero);
         UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
         var title = UiBuilder.Label(UiBuilder.Row(card, "Title", 56f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
@@ -142,7 +145,7 @@ public static class ChestPopupTemplates
             figures[i] = figure.GameObject.AddComponent<FigureUI>();
         }
 
-        var popup = new NewChapterUnlockedPopup { Transparent = true, ChapterName = name, FiguresLayout = grid, Figures = figures, AndroidBackClosesScreen = false };
+        var popup = new NewChapterUnlockedPopup { Transparent = true, ChapterName = name, FiguresLayout = grid, Figures = figures };
         var play = UiBuilder.Button(UiBuilder.Place(card, "Play", new Vector2(0.5f, 0f), new Vector2(460f, 140f), new Vector2(0f, 110f)), "Button", new Vector2(460f, 140f), KitStyle.Accept, popup.StartNextLevel);
         play.Caption.Value = LocalizationUtils.GetLocalizedText(PlayKey, "Play");
         return root.GameObject.AddComponent(popup);

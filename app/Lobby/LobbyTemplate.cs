@@ -18,7 +18,6 @@ public static class LobbyTemplate
     /// <summary>The chest widget's layer while the tooltip lifts it above the tooltip's backdrop.</summary>
     public const int LiftedChestSortingOrder = 1000;
 
-    private static readonly Color Pill = new(1f, 1f, 1f, 0.94f);
     private static readonly Color Gold = Color.FromBytes(255, 196, 60);
     private static readonly Color Violet = Color.FromBytes(132, 88, 214);
     private static readonly Color Track = Color.FromBytes(225, 220, 236);
@@ -34,20 +33,10 @@ public static class LobbyTemplate
         screen.Routes = routes(screen);
 
         var top = UiBuilder.Row(root, "Top Bar", 28f, 140f, 28f);
-        var livesPill = PillButton(top, "Lives", new Vector2(0f, 0.5f), new Vector2(340f, 130f), Vector2.Zero, screen.OnClickGetExtraLives);
-        Icon(livesPill, RewardIcons.Heart(), new Vector2(24f, 0f), 96f);
-        screen.LivesCounter = Label(livesPill, "Count", new Vector2(140f, 16f), new Vector2(100f, 70f), 60f, TextAnchor.MiddleLeft);
-        screen.LivesTimer = Label(livesPill, "Timer", new Vector2(140f, -34f), new Vector2(160f, 44f), 34f, TextAnchor.MiddleLeft);
-        screen.LivesTimer.Color = KitStyle.SoftInk;
-        Plus(livesPill);
-
-        var coinsPill = PillButton(top, "Coins", new Vector2(0.5f, 0.5f), new Vector2(360f, 130f), new Vector2(30f, 0f), screen.OnClickGetExtraCoins);
-        Icon(coinsPill, RewardIcons.Coin(), new Vector2(24f, 0f), 96f);
-        screen.CoinsCounter = Label(coinsPill, "Count", new Vector2(132f, 0f), new Vector2(150f, 80f), 56f, TextAnchor.MiddleLeft);
-        Plus(coinsPill);
-
-        var settings = PillButton(top, "Settings", new Vector2(1f, 0.5f), new Vector2(130f, 130f), Vector2.Zero, screen.OnClickSettings);
-        Icon(settings, LobbyIcons.Gear(Color.FromBytes(150, 158, 178), Pill), Vector2.Zero, 104f, centred: true);
+        (screen.LivesCounter, screen.LivesTimer) = LobbyWidgets.LivesPill(top, screen.OnClickGetExtraLives);
+        screen.CoinsCounter = LobbyWidgets.CoinsPill(top, screen.OnClickGetExtraCoins);
+        var settings = LobbyWidgets.PillButton(top, "Settings", new Vector2(1f, 0.5f), new Vector2(130f, 130f), Vector2.Zero, screen.OnClickSettings);
+        LobbyWidgets.Icon(settings, LobbyIcons.Gear(Color.FromBytes(150, 158, 178), LobbyWidgets.Pill), Vector2.Zero, 104f, centred: true);
 
         StarChest(root, screen);
         BottomButtons(root, screen);
@@ -63,7 +52,7 @@ public static class LobbyTemplate
         screen.StarChestCanvas = canvas;
 
         var panel = UiBuilder.Fill(area, "Panel");
-        UiBuilder.Panel(panel, Pill, 75f);
+        UiBuilder.Panel(panel, LobbyWidgets.Pill, 75f);
         panel.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(screen.OnClickStarChest);
 
         var star = UiBuilder.Place(panel, "Star", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(76f, 0f)).GameObject.AddComponent<Image>();
@@ -107,27 +96,27 @@ public static class LobbyTemplate
         screen.PlayLevelText = UiBuilder.Label(play, "Caption", 72f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
         var noAds = UiBuilder.Place(root, "No Ads", new Vector2(0f, 0f), new Vector2(180f, 200f), new Vector2(40f, 190f));
-        UiBuilder.Panel(noAds, Pill, 48f);
+        UiBuilder.Panel(noAds, LobbyWidgets.Pill, 48f);
         noAds.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(screen.OnClickNoAds);
-        Icon(noAds, LobbyIcons.NoAds(), new Vector2(0f, 24f), 112f, centred: true);
-        Label(noAds, "Caption", new Vector2(0f, -66f), new Vector2(170f, 50f), 34f, TextAnchor.MiddleCenter, centred: true).Value =
+        LobbyWidgets.Icon(noAds, LobbyIcons.NoAds(), new Vector2(0f, 24f), 112f, centred: true);
+        LobbyWidgets.Label(noAds, "Caption", new Vector2(0f, -66f), new Vector2(170f, 50f), 34f, TextAnchor.MiddleCenter, centred: true).Value =
             LocalizationUtils.GetLocalizedText(NoAdsKey, "No ads");
         noAds.GameObject.SetActive(false);
         screen.NoAdsButton = noAds.GameObject;
 
         var shelf = UiBuilder.Place(root, "Shelf Game", new Vector2(1f, 0f), new Vector2(180f, 200f), new Vector2(-40f, 190f));
-        var panel = UiBuilder.Panel(shelf, Pill, 48f);
+        var panel = UiBuilder.Panel(shelf, LobbyWidgets.Pill, 48f);
         var button = shelf.GameObject.AddComponent<QuillomarButton>();
         var shelfButton = shelf.GameObject.AddComponent(new StartShelfGameButton { IconButton = button, StartShelfGame = screen.OnClickShelfGame });
         button.OnClick.AddListener(shelfButton.OnClick);
         var on = UiBuilder.Fill(shelf, "On");
-        Icon(on, LobbyIcons.Shelves(), new Vector2(0f, 24f), 112f, centred: true);
-        Label(on, "Caption", new Vector2(0f, -66f), new Vector2(170f, 50f), 34f, TextAnchor.MiddleCenter, centred: true).Value =
+        LobbyWidgets.Icon(on, LobbyIcons.Shelves(), new Vector2(0f, 24f), 112f, centred: true);
+        LobbyWidgets.Label(on, "Caption", new Vector2(0f, -66f), new Vector2(170f, 50f), 34f, TextAnchor.MiddleCenter, centred: true).Value =
             LocalizationUtils.GetLocalizedText(ShelfGameKey, "Shelves");
         var off = UiBuilder.Fill(shelf, "Off");
-        var lockedIcon = Icon(off, LobbyIcons.Shelves(), new Vector2(0f, 24f), 112f, centred: true);
+        var lockedIcon = LobbyWidgets.Icon(off, LobbyIcons.Shelves(), new Vector2(0f, 24f), 112f, centred: true);
         lockedIcon.Color = new Color(1f, 1f, 1f, 0.45f);
-        var unlock = Label(off, "Unlock Level", new Vector2(0f, -66f), new Vector2(170f, 50f), 36f, TextAnchor.MiddleCenter, centred: true);
+        var unlock = LobbyWidgets.Label(off, "Unlock Level", new Vector2(0f, -66f), new Vector2(170f, 50f), 36f, TextAnchor.MiddleCenter, centred: true);
         var padlock = UiBuilder.Place(off, "Lock", new Vector2(0.5f, 0.5f), new Vector2(70f, 70f), new Vector2(0f, 24f));
         UiBuilder.Panel(padlock, KitStyle.SoftInk, 18f).RaycastTarget = false;
         shelfButton.OnState = on.GameObject;
@@ -136,42 +125,6 @@ public static class LobbyTemplate
         shelfButton.LockIcon = padlock.GameObject;
         panel.RaycastTarget = true;
         screen.StartShelfGameButton = shelfButton;
-    }
-
-    private static RectTransform PillButton(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Action onClick)
-    {
-        var rect = UiBuilder.Place(parent, name, anchor, size, offset);
-        UiBuilder.Panel(rect, Pill, size.Y / 2f);
-        rect.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(onClick);
-        return rect;
-    }
-
-    private static Image Icon(RectTransform parent, Sprite sprite, Vector2 offset, float size, bool centred = false)
-    {
-        var anchor = centred ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f);
-        var image = UiBuilder.Place(parent, "Icon", anchor, new Vector2(size, size), offset).GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text Label(RectTransform parent, string name, Vector2 offset, Vector2 size, float fontSize, TextAnchor alignment, bool centred = false)
-    {
-        var anchor = centred ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f);
-        var rect = RectTransform.Create(name, parent);
-        rect.SetPlacement(anchor, anchor, centred ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f), size, offset);
-        var text = UiBuilder.Label(rect, "Text", fontSize, KitStyle.Ink, alignment, bold: true);
-        return text;
-    }
-
-    private static void Plus(RectTransform pill)
-    {
-        var plus = UiBuilder.Place(pill, "Plus", new Vector2(1f, 0.5f), new Vector2(64f, 64f), new Vector2(-18f, 0f));
-        var circle = plus.GameObject.AddComponent<Circle>();
-        circle.Color = PlayGreen;
-        circle.RaycastTarget = false;
-        UiBuilder.Label(plus, "Text", 52f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = "+";
     }
 
     private static Sprite StarSprite()

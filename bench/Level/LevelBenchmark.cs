@@ -8,30 +8,17 @@ namespace Bench;
 /// The largest shipped level (40 pairs) built as the app builds it and run headless on a clock that moves
 /// one frame at a time; the shell is reduced to being in play, with no screens and no popups.
 /// </summary>
-public abstract class LevelBenchmark
+public abstract class LevelBenchmark : HeadlessBenchmark
 {
     public const int LargestLevel = 96;
     public const int LargestLevelPairs = 40;
-
-    private static readonly TimeSpan FrameStep = TimeSpan.FromSeconds(1d / 60d);
-
-    private readonly SteppedClock clock = new();
-    private string dataFolder = string.Empty;
 
     protected LevelScene Scene { get; private set; } = null!;
 
     [GlobalSetup]
     public void BuildLevel()
     {
-        EngineLog.EchoToConsole = false;
-        RunState.Reset();
-        dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        DataFolder.Configure(dataFolder);
-        GameRandom.InitState(LargestLevel);
-        GameLoop.Initialize(clock);
-        BuiltInResources.Register(typeof(MatchGame.Program).Assembly);
-        MatchGame.Logger.logger.LogFilterLevel = MatchGame.LogLevel.Warning;
+        StartWorld(LargestLevel);
         GameShell.Transitions = new InPlay();
         Scene = LevelScene.Build();
         FitUnderBars(Scene);
@@ -40,30 +27,8 @@ public abstract class LevelBenchmark
         Prepare();
     }
 
-    [GlobalCleanup]
-    public void Stop()
-    {
-        RunState.Reset();
-        DataFolder.Configure(null);
-        Directory.Delete(dataFolder, recursive: true);
-    }
-
     /// <summary>Brings the level to the state the benchmark measures.</summary>
     protected abstract void Prepare();
-
-    protected void Frame()
-    {
-        clock.Advance(FrameStep);
-        GameLoop.RunFrame();
-    }
-
-    protected void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
 
     /// <summary>The game screen's bar sizes on a bare canvas, the field laid out under them by the game's drop-zone layout.</summary>
     private static void FitUnderBars(LevelScene scene)

@@ -10,13 +10,8 @@ namespace Bench;
 /// The app built as the window builds it and started headless on a clock that moves one frame at a time,
 /// through its start-up into the lobby over the progression map (a later start, so the lobby is not skipped).
 /// </summary>
-public abstract class LobbyBenchmark
+public abstract class LobbyBenchmark : HeadlessBenchmark
 {
-    private static readonly TimeSpan FrameStep = TimeSpan.FromSeconds(1d / 60d);
-
-    private readonly SteppedClock clock = new();
-    private string dataFolder = string.Empty;
-
     protected INavigation Navigation { get; private set; } = null!;
 
     protected UIScreenWithoutIntent? Top => Navigation.Stack.Count > 0 ? Navigation.Stack[^1] : null;
@@ -24,16 +19,8 @@ public abstract class LobbyBenchmark
     [GlobalSetup]
     public void StartApp()
     {
-        EngineLog.EchoToConsole = false;
-        RunState.Reset();
-        dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        DataFolder.Configure(dataFolder);
-        GameRandom.InitState(1);
-        GameLoop.Initialize(clock);
+        StartWorld(1);
         SynchronizationContext.SetSynchronizationContext(GameLoop.Context);
-        BuiltInResources.Register(typeof(MatchGame.Program).Assembly);
-        MatchGame.Logger.logger.LogFilterLevel = MatchGame.LogLevel.Warning;
         var app = AppScene.Build(new AppStartOptions());
         Navigation = app.GameObject.GetComponent<INavigation>()!;
         SDK.RemoteConfig.NewValuesFetched(new Dictionary<string, object?>
@@ -46,31 +33,9 @@ public abstract class LobbyBenchmark
         Prepare();
     }
 
-    [GlobalCleanup]
-    public void Stop()
-    {
-        RunState.Reset();
-        DataFolder.Configure(null);
-        Directory.Delete(dataFolder, recursive: true);
-    }
-
     /// <summary>Brings the app to the state the benchmark measures.</summary>
     protected virtual void Prepare()
     {
-    }
-
-    protected void Frame()
-    {
-        clock.Advance(FrameStep);
-        GameLoop.RunFrame();
-    }
-
-    protected void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
     }
 
     /// <summary>

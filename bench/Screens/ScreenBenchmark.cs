@@ -10,14 +10,9 @@ namespace Bench;
 /// The app's navigation canvas with the level-end, shop and settings screens, headless on a clock that
 /// moves one frame at a time, with a shop catalogue of 20 products sold by a store that has answered.
 /// </summary>
-public abstract class ScreenBenchmark
+public abstract class ScreenBenchmark : HeadlessBenchmark
 {
     public const int ProductCount = 20;
-
-    private static readonly TimeSpan FrameStep = TimeSpan.FromSeconds(1d / 60d);
-
-    private readonly SteppedClock clock = new();
-    private string dataFolder = string.Empty;
 
     protected NavigationScreen Navigation { get; private set; } = null!;
 
@@ -26,15 +21,8 @@ public abstract class ScreenBenchmark
     [GlobalSetup]
     public void BuildCanvas()
     {
-        EngineLog.EchoToConsole = false;
-        RunState.Reset();
-        dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        DataFolder.Configure(dataFolder);
-        GameLoop.Initialize(clock);
-        BuiltInResources.Register(typeof(MatchGame.Program).Assembly);
+        StartWorld();
         Localization.Reload();
-        MatchGame.Logger.logger.LogFilterLevel = MatchGame.LogLevel.Warning;
         var store = new ScriptedStore();
         var products = new List<Product>();
         for (var i = 0; i < ProductCount; i++)
@@ -61,28 +49,6 @@ public abstract class ScreenBenchmark
         Prepare();
     }
 
-    [GlobalCleanup]
-    public void Stop()
-    {
-        RunState.Reset();
-        DataFolder.Configure(null);
-        Directory.Delete(dataFolder, recursive: true);
-    }
-
     /// <summary>Brings the canvas to the state the benchmark measures.</summary>
     protected abstract void Prepare();
-
-    protected void Frame()
-    {
-        clock.Advance(FrameStep);
-        GameLoop.RunFrame();
-    }
-
-    protected void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
 }

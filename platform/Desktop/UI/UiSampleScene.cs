@@ -48,6 +48,7 @@ public static class UiSampleScene
 
         BuildControls(Area(root, "Controls", new Vector2(0f, 1f), Vector2.One, new Vector2(48f, -660f), new Vector2(-48f, -530f)));
         BuildGrid(Area(root, "Grid", new Vector2(0f, 1f), Vector2.One, new Vector2(48f, -1130f), new Vector2(-48f, -690f)));
+        BuildMeshCell(Area(root, "Mesh Cell", new Vector2(0f, 1f), Vector2.One, new Vector2(400f, -1110f), new Vector2(-60f, -1020f)));
         BuildList(Area(root, "List", Vector2.Zero, new Vector2(1f, 0f), new Vector2(48f, 48f), new Vector2(-48f, 1920f - 1160f)));
     }
 
@@ -130,6 +131,19 @@ public static class UiSampleScene
         progress.BorderWidth = 18f;
         progress.FillAmount = 0.65f;
         Label(ringRect, "Percent", "65%", 30f, Ink, TextAnchor.MiddleCenter, bold: true);
+    }
+
+    /// <summary>A lit sphere taller than its masked cell (so it is cut at the cell's edges), with a badge drawn after it, over it.</summary>
+    private static void BuildMeshCell(RectTransform cell)
+    {
+        cell.GameObject.AddComponent<RectMask2D>();
+        var holder = Area(cell, "Sphere", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        holder.LocalScale = new Vector3(200f);
+        var sphere = holder.GameObject.AddComponent<CanvasMeshRenderer>();
+        sphere.SharedMesh = PrimitiveMeshes.Sphere(0.5f, 32, 16);
+        sphere.SharedMaterial = new Material(ShaderKind.Lit, "Sample sphere") { Color = Color.FromBytes(226, 60, 60) };
+        var badge = Area(cell, "Badge", new Vector2(1f, 0f), Vector2.One, new Vector2(-280f, 0f), Vector2.Zero);
+        badge.GameObject.AddComponent<Image>().Color = Ink;
     }
 
     private static void BuildGrid(RectTransform area)

@@ -177,6 +177,32 @@ public class ChestPopupTests
         Assert.Equal(ScreenNames.GameEndScreen, RecordingAnalytics.Payload(shownEvent)["source"]);
     }
 
+    [Fact]
+    public void The_balance_header_follows_lives_coins_and_the_timer_and_lets_go_of_them_when_it_goes()
+    {
+        using var scope = new LobbyTestScope();
+        scope.AddManagers();
+        CurrencyManager.Set(120, Currency.Coin);
+        LivesManager.Instance!.Lives = 5;
+        var handlers = OnChangeHandlers();
+        var popup = scope.Navigation.Push<RewardChestPopup, ChestPopupIntent>(new ChestPopupIntent(new RewardTotal { Coins = 1 }, ChestType.NodeChest));
+        var header = popup.GetComponentInChildren<GameBalanceHeader>()!;
+        Assert.Equal(("5", "120"), (header.LivesBalance!.Value, header.CoinsBalance!.Value));
+
+        CurrencyManager.Set(170, Currency.Coin);
+        LivesManager.Instance.TrySpendLife();
+        scope.Loop.RunFor(0.2f);
+        Assert.Equal(("4", "170"), (header.LivesBalance.Value, header.CoinsBalance.Value));
+        Assert.Matches(@"^\d\d:\d\d$", header.LivesTimer!.Value);
+
+        popup.OnClickClaim();
+        Assert.True(scope.Loop.RunUntil(() => !header.IsAlive(), 5f));
+        Assert.Equal(handlers, OnChangeHandlers());
+    }
+
+    private static int OnChangeHandlers() =>
+        ((Delegate?)typeof(CurrencyManager).GetField(nameof(CurrencyManager.OnChange), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null))?.GetInvocationList().Length ?? 0;
+
     private static string TypeOf(Dictionary<string, Sprite?> icons, RewardItem item) =>
         icons.Single(p => ReferenceEquals(p.Value, item.Icon!.Sprite)).Key;
 }

@@ -77,6 +77,14 @@ public class LobbyScreenTests
         var tooltip = Assert.Single(scope.Stack.OfType<FullStarChestPopup>());
         Assert.True(lobby.StarChestCanvas!.OverrideSorting);
 
+        // The chest draws above the tooltip's backdrop, the hand with it.
+        scope.Loop.Step();
+        var drawn = Engine.UI.UiSystem.DrawList.Select(d => d.Graphic).ToList();
+        var backdrop = drawn.FindIndex(g => g.GameObject.Name == "Backdrop" && g.Transform.IsChildOf(tooltip.Transform));
+        Assert.True(backdrop >= 0);
+        Assert.True(drawn.FindIndex(g => g.Transform.IsChildOf(lobby.StarChestCanvas.Transform)) > backdrop);
+        Assert.True(drawn.FindIndex(g => g.Transform.IsChildOf(tooltip.HandContainer!)) > backdrop);
+
         // The resume after the tooltip's close finds the first chest still unpaid: no second tooltip.
         tooltip.Close();
         Assert.True(scope.Loop.RunUntil(() => scope.Stack.OfType<RewardChestPopup>().Any(), 5f));

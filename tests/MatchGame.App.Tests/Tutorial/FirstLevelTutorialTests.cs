@@ -151,13 +151,18 @@ public class FirstLevelTutorialTests
     }
 
     [Fact]
-    public void Leaving_the_level_before_a_match_removes_the_overlay_without_storing_completion()
+    public void Leaving_the_level_before_a_match_removes_the_overlay_without_storing_completion_and_the_next_level_shows_it_again()
     {
         using var scope = new AppTestScope();
         var (_, overlay) = Level(scope, tap: false);
-        overlay.AbortTutorial();
-        Assert.True(scope.Loop.RunUntil(() => !overlay.IsAlive(), 2f));
+
+        GameController.Instance!.LeaveGame();
+        Assert.True(scope.Loop.RunUntil(() => !overlay.IsAlive(), 5f));
         Assert.False(SaveManager.IsFirstLevelTutorialComplete);
+
+        TransitionsController.ToGame(null);
+        Assert.True(scope.Loop.RunUntil(() => scope.Top is GameScreen, 5f));
+        Assert.True(scope.GameScreen.FirstLevelTutorial.IsAlive());
     }
 
     /// <summary>The app started into level 1 under the game screen, whose overlay is switched to the mode asked for.</summary>

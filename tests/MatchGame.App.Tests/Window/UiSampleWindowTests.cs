@@ -21,6 +21,16 @@ public class UiSampleWindowTests
         Assert.Equal((238, 242, 250), Pixel(image, 5, 560));
         Assert.Equal((76, 175, 80), Pixel(image, 40, 215));
 
+        // The red sphere inside its masked cell: lit from above (brighter top than bottom), cut at the cell's
+        // top and bottom edges, and under the badge drawn after it.
+        var top = Pixel(image, 340, 522);
+        var bottom = Pixel(image, 340, 545);
+        Assert.True(top.R > 200 && top.R > top.G * 2, "no red sphere in its cell: " + top);
+        Assert.True(top.R > bottom.R + 40, "the sphere is not lit: " + top + " over " + bottom);
+        Assert.True(Pixel(image, 340, 500).G > 200, "the sphere shows above its cell");
+        Assert.True(Pixel(image, 340, 562).G > 200, "the sphere shows below its cell");
+        Assert.Equal((34, 38, 56), Pixel(image, 390, 532));
+
         // Text and soft shape edges give many shades, not a few flat blocks.
         Assert.True(DistinctColours(image, 200) >= 200);
     }
