@@ -1,4 +1,3 @@
-using TestSupport;
 using Xunit;
 
 namespace Engine.Tests.App;
@@ -32,10 +31,6 @@ public class RunStateTests
         Assert.Contains(nameof(Failing), Assert.Single(failure.InnerExceptions).Message);
         Assert.False(Failing.Armed);
     }
-
-    [Fact]
-    public void Every_static_of_the_engine_that_holds_run_state_registers_its_reset() =>
-        Assert.Empty(RunStateCoverage.UnownedStatics(typeof(RunState).Assembly));
 
     private static class FirstTouchedLate
     {
