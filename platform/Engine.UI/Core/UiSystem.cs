@@ -20,6 +20,8 @@ public static class UiSystem
     private static readonly Step System = new();
     private static bool registered;
 
+    static UiSystem() => RunState.Register(typeof(UiSystem), Clear);
+
     /// <summary>Graphics in draw order as of the last UI step; an index is the graphic's depth.</summary>
     public static IReadOnlyList<UiDrawItem> DrawList => Ordered;
 

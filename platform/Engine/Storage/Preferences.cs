@@ -16,6 +16,13 @@ public static class Preferences
     private static int deferredScopes;
     private static bool savePending;
 
+    static Preferences() => RunState.Register(typeof(Preferences), static () =>
+    {
+        Reload();
+        deferredScopes = 0;
+        savePending = false;
+    });
+
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
 
     private static Dictionary<string, object> Values => values ??= Load();
