@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Desktop;
 using Quillomar.UI;
@@ -7,22 +6,12 @@ namespace MatchGame;
 
 public static class Program
 {
-    public const string Usage = "usage: MatchGame.App [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR] [--dpi N] [--notch TOP[,BOTTOM]] [--level N] [--server URL] [--store-unavailable] [--ui-sample] [--ui-popup-sample] [--figure-sheet] [--shelf-game] [--map-sample [--unlocked K] [--fps]]";
-
     public static int Main(string[] args)
     {
-        HostOptions options;
-        AppStartOptions start;
-        try
+        var parsed = new AppCommandLine().Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, out var exitCode);
+        if (parsed is not var (options, start))
         {
-            options = HostOptions.Parse(args);
-            start = ParseStart(options.GameArguments);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(Usage);
-            return 2;
+            return exitCode;
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
@@ -56,45 +45,6 @@ public static class Program
             DesktopHost.AddDrawer(new SceneDrawer());
             AppScene.BuildWithSplashFirst(start);
         });
-    }
-
-    /// <summary>The start-up options of the command line: "--level N", "--server URL" and "--store-unavailable".</summary>
-    /// <exception cref="ArgumentException">"--level" without a level number of at least 1, or "--server" without an http or https address.</exception>
-    public static AppStartOptions ParseStart(IReadOnlyList<string> arguments)
-    {
-        int? level = null;
-        string? server = null;
-        var storeUnavailable = false;
-        for (var i = 0; i < arguments.Count; i++)
-        {
-            var value = i + 1 < arguments.Count ? arguments[i + 1] : null;
-            switch (arguments[i])
-            {
-                case "--level":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
-                    {
-                        throw new ArgumentException("--level needs a level number of at least 1");
-                    }
-
-                    level = number;
-                    i++;
-                    break;
-                case "--server":
-                    if (!GameServerSettings.IsHttpAddress(value))
-                    {
-                        throw new ArgumentException("--server needs an http or https address");
-                    }
-
-                    server = value;
-                    i++;
-                    break;
-                case ShopCatalog.StoreUnavailableOption:
-                    storeUnavailable = true;
-                    break;
-            }
-        }
-
-        return new AppStartOptions(server, level, storeUnavailable);
     }
 
     // Every kind of the base pack from the game camera, to judge the figures by eye (--figure-sheet).

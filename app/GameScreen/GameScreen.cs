@@ -20,6 +20,8 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     public const string MidGameInterstitialPlacement = "game_interrupt";
     public const float MidGameInterstitialInterval = 60f;
 
+    private const int TimerTextLength = 16;
+
     private BannerSpaceHelper? bannerSpace;
     private SoundManager? soundManager;
     private GameController? session;
@@ -66,9 +68,6 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
 
     public IPhoneXCheck? TopSafeArea { get; set; }
 
-    /// <summary>The first-level tutorial's hand, made on loading while the tutorial is not complete.</summary>
-    public FirstLevelTutorialOverlay? FirstLevelTutorial { get; private set; }
-
     public IPhoneXCheck? BottomSafeArea { get; set; }
 
     /// <summary>The banner's height in the padding's device-independent units: a banner is 50 (90 when big) of a phone's 360 points across.</summary>
@@ -78,11 +77,24 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
     /// <summary>The timed routine of the mid-level interstitial; none while ads are blocked.</summary>
     public Routine? MidGameInterstitialRoutine { get; private set; }
 
+    /// <summary>Builds the first-level tutorial overlay under the screen; made on loading until the tutorial is complete.</summary>
+    public Func<RectTransform, FirstLevelTutorialOverlay>? FirstLevelTutorialTemplate { get; set; }
+
+    public FirstLevelTutorialOverlay? FirstLevelTutorial { get; private set; }
+
     /// <summary>Shows the level timer: whole minutes and whole seconds, rounded down.</summary>
     public static string TimerText(float seconds)
     {
+        Span<char> text = stackalloc char[TimerTextLength];
+        return new string(text[..WriteTimerText(seconds, text)]);
+    }
+
+    /// <summary>Writes <see cref="TimerText"/> into <paramref name="destination"/> without allocating; answers its length.</summary>
+    public static int WriteTimerText(float seconds, Span<char> destination)
+    {
         var whole = (int)MathF.Max(0f, MathF.Floor(seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
+        destination.TryWrite(CultureInfo.InvariantCulture, $"{whole / 60:D2}:{whole % 60:D2}", out var written);
+        return written;
     }
 
     public void UpdateTimer(float seconds)
@@ -95,7 +107,8 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         }
 
         shownSeconds = whole;
-        TimerTextMesh!.Value = TimerText(seconds);
+        Span<char> text = stackalloc char[TimerTextLength];
+        TimerTextMesh!.SetCharacters(text[..WriteTimerText(seconds, text)]);
     }
 
     public void OpenSettingsPopup()
@@ -241,9 +254,9 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
         timer = GameTimer.Instance.IsAlive() ? GameTimer.Instance : null;
         ConnectLevelViews();
         Subscribe();
-        if (!SaveManager.IsFirstLevelTutorialComplete)
+        if (!SaveManager.IsFirstLevelTutorialComplete && FirstLevelTutorialTemplate != null)
         {
-            CreateFirstLevelTutorial();
+            FirstLevelTutorial = FirstLevelTutorialTemplate((RectTransform)Transform);
         }
     }
 
@@ -268,20 +281,6 @@ public sealed class GameScreen : UIScreen<GameScreenIntent>
             reportedShown = true;
             Logger.Debug("[App] Game screen interactive " + StartupTime.GetTimeFromStartup() + " ms after the process started");
         }
-    }
-
-    private void CreateFirstLevelTutorial()
-    {
-        var platform = MatchPlatform.Instance;
-        var input = InputController.Instance;
-        var camera = FieldCamera();
-        var canvas = Canvas.FindFor(Transform)?.RootCanvas.RectTransform;
-        if (session == null || !platform.IsAlive() || !input.IsAlive() || camera == null || canvas == null || Transform is not RectTransform rect)
-        {
-            return;
-        }
-
-        FirstLevelTutorial = FirstLevelTutorialTemplate.Build(rect, canvas, session, platform!, input!, camera);
     }
 
     /// <summary>The safe-area insets and the banner's room, measured on this screen in canvas units.</summary>

@@ -23,7 +23,7 @@ public static class GameScreenTemplate
     {
         var root = UiBuilder.Fill(parent, "GameScreen");
         ScreenAnimations.AddTo(root.GameObject);
-        var screen = new GameScreen { Transparent = true, AndroidBackClosesScreen = false };
+        var screen = new GameScreen { Transparent = true, AndroidBackClosesScreen = false, FirstLevelTutorialTemplate = FirstLevelTutorialTemplate.Build };
 
         screen.FreezeOverlay = LevelEffectsTemplate.Overlay(root);
         screen.FreezeSound = LevelEffectsTemplate.FreezeSound(root);

@@ -41,6 +41,7 @@ public static class AppScene
         var screenManager = new GameObject("ScreenManager").AddComponent<ScreenManager>();
         screenManager.Canvas = navigation.GetComponent<Engine.UI.Canvas>();
 
+        new GameObject("DebugScreenController").AddComponent<DebugScreenController>();
         var cameras = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameras.Canvas = screenManager.Canvas;
         // The lobby's map: its rig is built once and lives as long as the scene; the lobby rebuilds the map on it.

@@ -15,6 +15,7 @@ public static class AppScreenTemplates
         yield return StockScreenTemplates.SimplePopup;
         yield return GDPRPopup.Template;
         yield return TutorialScreen.Template;
+        yield return DebugScreenTemplate.Template;
         yield return LobbyTemplate.For(lobby => new ShellLobbyRoutes(lobby, shop));
         foreach (var template in ChestPopupTemplates.All)
         {
@@ -31,7 +32,7 @@ public static class AppScreenTemplates
             yield return template;
         }
 
-        foreach (var template in PlayerScreens.Templates(shop, icons, debugScreen: null))
+        foreach (var template in PlayerScreens.Templates(shop, icons, DebugScreenOpener.Shared))
         {
             yield return template;
         }

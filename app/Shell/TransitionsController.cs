@@ -21,6 +21,10 @@ public static class TransitionsController
     {
         navigation = navigationStack;
         GameShell.Transitions = Transitions;
+        if (DebugScreenController.Instance.IsAlive())
+        {
+            DebugScreenController.Instance!.Initialize(navigationStack);
+        }
     }
 
     public static void ToLobby()

@@ -116,7 +116,7 @@ public sealed class MatchGameApplication : BaseApplication
     protected override void OnCreated()
     {
         Application.TargetFrameRate = 60;
-        SDK.GameServer = new VantrelGameServer();
+        SDK.GameServer = new VantrelGameServer { LocalDebugMode = options.Developer };
         base.OnCreated();
         if (SDK.LifecycleHelper is { } lifecycle)
         {
@@ -185,6 +185,7 @@ public sealed class MatchGameApplication : BaseApplication
             }
             else if (options.StartLevel is { } level)
             {
+                SayWhatTheLevelOptionReplaces(level);
                 SaveManager.Clear();
                 SaveManager.OpenedLevel = level;
                 TransitionsController.ToGame(null);
@@ -206,6 +207,21 @@ public sealed class MatchGameApplication : BaseApplication
             EngineLog.LogException(e);
             TransitionsController.ToLobby();
         }
+    }
+
+    // --level is for trying a level out: it must not drop a player's progress unannounced.
+    private static void SayWhatTheLevelOptionReplaces(int level)
+    {
+        var opened = SaveManager.OpenedLevel;
+        var inPlay = Preferences.HasKey(SaveManager.GameSaveKey);
+        if (opened == level && !inPlay)
+        {
+            return;
+        }
+
+        Quillomar.Logger.LogWarning("[App] --level " + level.ToString(CultureInfo.InvariantCulture) + " replaces the stored progress (level "
+            + opened.ToString(CultureInfo.InvariantCulture) + " was next" + (inPlay ? ", and a level in play was saved" : string.Empty)
+            + "); use --data-dir DIR to try levels without touching it");
     }
 
     private static async Task NextFrame()

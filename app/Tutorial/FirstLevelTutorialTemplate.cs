@@ -10,6 +10,14 @@ public static class FirstLevelTutorialTemplate
 {
     private static readonly Color RingColour = Color.FromBytes(255, 255, 255);
 
+    /// <summary>Builds the overlay under the game screen's rect for the level in the scene, seen through the gameplay camera.</summary>
+    public static FirstLevelTutorialOverlay Build(RectTransform screen)
+    {
+        var cameras = CameraManager.Instance;
+        var camera = cameras.IsAlive() ? cameras!.GameplayCamera : null;
+        return Build(screen, screen, GameController.Instance, MatchPlatform.Instance, InputController.Instance, camera);
+    }
+
     /// <summary>Builds the overlay under <paramref name="parent"/> (a rect filling the canvas) for the level's scene parts.</summary>
     public static FirstLevelTutorialOverlay Build(RectTransform parent, RectTransform canvasRect, GameController? session, MatchPlatform? platform, InputController? input, Camera? worldCamera)
     {

@@ -11,7 +11,6 @@ namespace MatchGame;
 /// </summary>
 public sealed class VantrelGameServer : GameServer
 {
-    public const int MaxRefusals = 3;
     private const string Tag = "[GameServer] ";
 
     protected override async Task InitCall()
@@ -42,31 +41,9 @@ public sealed class VantrelGameServer : GameServer
                 return;
             }
 
-            if (response.HttpStatusCode == 422)
+            if (response.HttpStatusCode == 422 && StopsAfterRefusal(response, ref refusals, Tag, EngineLog.LogError))
             {
-                refusals++;
-                var code = response.ErrorData?.ErrorCode ?? 0;
-                if (refusals >= MaxRefusals)
-                {
-                    EngineLog.LogError(Tag + "/api/init failed for more than three times. No more retries");
-                    FireInitCallFailed(code);
-                    return;
-                }
-
-                EngineLog.LogError(string.Format(CultureInfo.InvariantCulture, Tag + "/api/init failed. Code {0} \"{1}\"", code, SanitizeForLog(response.ErrorData?.Message)));
-                switch (code)
-                {
-                    case ErrorCodes.TokenIsEmpty or ErrorCodes.InvalidToken:
-                        InvalidateToken();
-                        break;
-                    case ErrorCodes.UpdateRequired:
-                        ShowForceUpdatePopup = true;
-                        FireInitCallFailed(code);
-                        return;
-                    case ErrorCodes.UserBanned:
-                        FireInitCallFailed(code);
-                        return;
-                }
+                return;
             }
 
             // The game's back-off is never cut short.

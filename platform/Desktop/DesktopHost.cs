@@ -24,6 +24,13 @@ public static class DesktopHost
     public static int Run(HostOptions options, string title, Action buildScene)
     {
         DataFolder.Configure(options.DataDir);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // The window library fails hard without a display; say what to do instead.
+            Console.Error.WriteLine("There is no display to open the window on: run it in a desktop session, or headless with xvfb-run -a.");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var multisampled = options.Antialiasing == Antialiasing.Msaa || (options.Antialiasing == Antialiasing.Auto && !GlRenderer.SoftwareExpected());
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0) | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
@@ -39,7 +46,8 @@ public static class DesktopHost
         Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
         GameLoop.Initialize(TimeProvider.System);
-        Input.SetSource(new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { IsShowing: true } || AdOverlays.TakesPointer));
+        var input = new RaylibInputSource(static () => Phone.Dialogs is DesktopNativeDialogs { IsShowing: true } || AdOverlays.TakesPointer);
+        Input.SetSource(input);
         AddDrawer(new CanvasDrawer());
         var display = new DesktopDisplay(options.FallbackDpi, options.NotchTop, options.NotchBottom);
         display.Update();
@@ -58,19 +66,12 @@ public static class DesktopHost
         buildScene();
 
         var frame = 0;
-        var targetFps = 0;
         var stats = options.FrameStats ? new FrameStats() : null;
+        var pacer = new FramePacer(input);
+        input.Sample();
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
-            if (stats != null)
-            {
-                stats.Mark(Raylib.GetTime());
-            }
-            else if (targetFps != Application.TargetFrameRate)
-            {
-                targetFps = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 60);
-            }
+            stats?.Mark(Raylib.GetTime());
 
             display.Update();
             GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
@@ -90,9 +91,15 @@ public static class DesktopHost
             }
 
             Raylib.EndDrawing();
+            input.Sample();
             if (last)
             {
                 break;
+            }
+
+            if (stats == null)
+            {
+                pacer.WaitForNextFrame(Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
             }
         }
 

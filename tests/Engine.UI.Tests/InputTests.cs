@@ -53,6 +53,34 @@ public class InputTests
     }
 
     [Fact]
+    public void A_touch_begins_where_the_button_went_down_and_ends_where_it_came_up_in_the_same_frame()
+    {
+        using var loop = new HeadlessLoop();
+        var input = new ScriptedInput();
+        input.PressAt(new Vector2(10f, 20f));
+        input.ReleaseAt(new Vector2(12f, 20f));
+        input.MoveTo(90f, 20f);
+        loop.Step();
+        Assert.Equal((TouchPhase.Began, new Vector2(10f, 20f)), (Engine.Input.GetTouch(0).Phase, Engine.Input.GetTouch(0).Position));
+        loop.Step();
+        Assert.Equal((TouchPhase.Ended, new Vector2(12f, 20f)), (Engine.Input.GetTouch(0).Phase, Engine.Input.GetTouch(0).Position));
+    }
+
+    [Fact]
+    public void A_press_that_moves_at_once_begins_at_the_press_and_moves_by_the_whole_way_next_frame()
+    {
+        using var loop = new HeadlessLoop();
+        var input = new ScriptedInput();
+        input.PressAt(new Vector2(10f, 20f));
+        input.MoveTo(50f, 20f);
+        loop.Step();
+        Assert.Equal((TouchPhase.Began, new Vector2(10f, 20f)), (Engine.Input.GetTouch(0).Phase, Engine.Input.GetTouch(0).Position));
+        Assert.Equal(new Vector2(50f, 20f), Engine.Input.MousePosition);
+        loop.Step();
+        Assert.Equal((TouchPhase.Moved, new Vector2(40f, 0f)), (Engine.Input.GetTouch(0).Phase, Engine.Input.GetTouch(0).DeltaPosition));
+    }
+
+    [Fact]
     public void Keys_typed_text_and_the_wheel_last_one_frame_and_held_keys_stay_held()
     {
         using var loop = new HeadlessLoop();

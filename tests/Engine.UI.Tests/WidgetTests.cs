@@ -176,6 +176,30 @@ public class WidgetTests
         Assert.False(field.IsFocused);
     }
 
+    [Theory]
+    [InlineData("de-DE", "0,22", "0,22")]
+    [InlineData("de-DE", "1.5,2,3", "15,23")]
+    [InlineData("en-US", "1,5.2.3", "15.23")]
+    public void A_decimal_field_takes_the_decimal_separator_of_the_current_culture(string culture, string text, string expected)
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using var ui = new UiFixture();
+            var field = CreateInputField(ui.Root);
+            field.ContentType = ContentType.DecimalNumber;
+
+            field.SetTextWithoutNotify(text);
+
+            Assert.Equal(expected, field.Value);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
+
     [Fact]
     public void A_text_field_ends_editing_when_another_control_is_pressed_and_masks_passwords()
     {

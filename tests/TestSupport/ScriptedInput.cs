@@ -29,6 +29,12 @@ public sealed class ScriptedInput : IInputSource
 
     public void Release(int button = 0) => pending.Add(f => f.ReleaseButton(button));
 
+    /// <summary>The primary button goes down at <paramref name="at"/>; the pointer may be moved on before the frame ends.</summary>
+    public void PressAt(Vector2 at) => pending.Add(f => f.PressButton(0, at));
+
+    /// <summary>The primary button comes up at <paramref name="at"/>.</summary>
+    public void ReleaseAt(Vector2 at) => pending.Add(f => f.ReleaseButton(0, at));
+
     /// <summary>The pointer is taken away while held (a modal dialog opened): the touch ends as canceled.</summary>
     public void CancelTouches() => pending.Add(f => f.CancelTouches());
 

@@ -6,59 +6,55 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The window's mouse, wheel and keyboard as the engine's input feed; the left button is the primary touch.
+/// The window library keeps only the state at its last event poll, so the host polls several times a frame
+/// and <see cref="Sample"/> gathers each poll's edges with the pointer where they happened: a click shorter
+/// than a frame, or a drag that moves at once, still reaches the game as a press at its place.
 /// While something modal of the host's own (an in-window native dialog) takes the mouse, the game and the
 /// UI get no input and whatever was held is let go.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int ButtonCount = 3;
     private static readonly (KeyCode Key, KeyboardKey RaylibKey)[] Keys = BuildKeyMap();
     private readonly Func<bool> blocked;
+    private readonly bool[] pressed = new bool[ButtonCount];
+    private readonly bool[] released = new bool[ButtonCount];
+    private readonly Vector2[] pressedAt = new Vector2[ButtonCount];
+    private readonly Vector2[] releasedAt = new Vector2[ButtonCount];
+    private readonly bool[] keysPressed = new bool[Keys.Length];
+    private readonly bool[] keysReleased = new bool[Keys.Length];
+    private readonly StringBuilder typed = new();
+    private Vector2 wheel;
 
     public RaylibInputSource(Func<bool>? blocked = null)
     {
         this.blocked = blocked ?? (static () => false);
     }
 
-    public void Poll(InputFrame frame)
+    /// <summary>Gathers what the window library saw at its last event poll; call once after every poll.</summary>
+    public void Sample()
     {
-        if (blocked())
+        var position = PointerPosition();
+        for (var button = 0; button < ButtonCount; button++)
         {
-            ReleaseEverything(frame);
-            return;
-        }
-
-        var mouse = Raylib.GetMousePosition();
-        frame.MousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        for (var button = 0; button < 3; button++)
-        {
-            if (Raylib.IsMouseButtonPressed((MouseButton)button))
+            if (Raylib.IsMouseButtonPressed((MouseButton)button) && !pressed[button])
             {
-                frame.PressButton(button);
+                pressed[button] = true;
+                pressedAt[button] = position;
             }
 
             if (Raylib.IsMouseButtonReleased((MouseButton)button))
             {
-                frame.ReleaseButton(button);
+                released[button] = true;
+                releasedAt[button] = position;
             }
         }
 
-        var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero)
+        wheel += Raylib.GetMouseWheelMoveV();
+        for (var i = 0; i < Keys.Length; i++)
         {
-            frame.Scroll(wheel);
-        }
-
-        foreach (var (key, raylibKey) in Keys)
-        {
-            if (Raylib.IsKeyPressed(raylibKey))
-            {
-                frame.PressKey(key);
-            }
-
-            if (Raylib.IsKeyReleased(raylibKey))
-            {
-                frame.ReleaseKey(key);
-            }
+            keysPressed[i] |= Raylib.IsKeyPressed(Keys[i].RaylibKey);
+            keysReleased[i] |= Raylib.IsKeyReleased(Keys[i].RaylibKey);
         }
 
         Span<char> units = stackalloc char[2];
@@ -73,19 +69,84 @@ public sealed class RaylibInputSource : IInputSource
             var length = rune.EncodeToUtf16(units);
             for (var i = 0; i < length; i++)
             {
-                frame.TypeCharacter(units[i]);
+                typed.Append(units[i]);
             }
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
-            frame.TypeCharacter('\b');
+            typed.Append('\b');
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
-            frame.TypeCharacter('\n');
+            typed.Append('\n');
         }
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        if (blocked())
+        {
+            Forget();
+            ReleaseEverything(frame);
+            return;
+        }
+
+        frame.MousePosition = PointerPosition();
+        for (var button = 0; button < ButtonCount; button++)
+        {
+            if (pressed[button])
+            {
+                frame.PressButton(button, pressedAt[button]);
+            }
+
+            if (released[button])
+            {
+                frame.ReleaseButton(button, releasedAt[button]);
+            }
+        }
+
+        if (wheel != Vector2.Zero)
+        {
+            frame.Scroll(wheel);
+        }
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (keysPressed[i])
+            {
+                frame.PressKey(Keys[i].Key);
+            }
+
+            if (keysReleased[i])
+            {
+                frame.ReleaseKey(Keys[i].Key);
+            }
+        }
+
+        for (var i = 0; i < typed.Length; i++)
+        {
+            frame.TypeCharacter(typed[i]);
+        }
+
+        Forget();
+    }
+
+    private static Vector2 PointerPosition()
+    {
+        var mouse = Raylib.GetMousePosition();
+        return new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+    }
+
+    private void Forget()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(keysPressed);
+        Array.Clear(keysReleased);
+        typed.Clear();
+        wheel = Vector2.Zero;
     }
 
     private static void ReleaseEverything(InputFrame frame)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine.UI;
@@ -117,7 +118,9 @@ public class InputField : Selectable, IPointerClickHandler
             case ContentType.IntegerNumber:
                 return char.IsAsciiDigit(c) || (c == '-' && text.Length == 0);
             case ContentType.DecimalNumber:
-                return char.IsAsciiDigit(c) || (c == '-' && text.Length == 0) || (c == '.' && !text.Contains('.'));
+                // The separator of the current culture, the one the field's owner parses and formats with.
+                var separator = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
+                return char.IsAsciiDigit(c) || (c == '-' && text.Length == 0) || (separator.Length == 1 && c == separator[0] && !text.Contains(c));
             case ContentType.Pin:
                 return char.IsAsciiDigit(c);
             case ContentType.Alphanumeric:

@@ -5,8 +5,9 @@ namespace Engine;
 /// <summary>
 /// The input model the game and the UI share: touches, mouse, wheel and keys, read once per frame at
 /// <see cref="FrameStage.Input"/> from the host's <see cref="IInputSource"/>. The left mouse button is the
-/// primary touch: touch 0 exists while it is held and in the frame it is released. Positions are in
-/// screen pixels with the origin at the bottom left.
+/// primary touch: touch 0 exists while it is held and in the frame it is released. It begins where the
+/// button went down, even when the pointer moved on within that frame, so a quick drag picks what was under
+/// the press. Positions are in screen pixels with the origin at the bottom left.
 /// </summary>
 public static class Input
 {
@@ -22,6 +23,8 @@ public static class Input
     private static bool hasTouch;
     private static bool touchEndsNextFrame;
     private static bool touchBeginsNextFrame;
+    private static Vector2 deferredBegin;
+    private static Vector2 deferredEnd;
     private static bool registered;
 
     public static IInputSource? Source { get; private set; }
@@ -119,7 +122,6 @@ public static class Input
         Frame.MousePosition = MousePosition;
         Source?.Poll(Frame);
 
-        var previousPosition = MousePosition;
         MousePosition = Frame.MousePosition;
         MouseScrollDelta = Frame.ScrollDelta;
         InputString = Frame.Typed.Length == 0 ? string.Empty : Frame.Typed.ToString();
@@ -159,10 +161,10 @@ public static class Input
             }
         }
 
-        UpdatePrimaryTouch(previousPosition);
+        UpdatePrimaryTouch();
     }
 
-    private static void UpdatePrimaryTouch(Vector2 previousPosition)
+    private static void UpdatePrimaryTouch()
     {
         if (hasTouch && (primaryTouch.Phase is TouchPhase.Ended or TouchPhase.Canceled))
         {
@@ -170,22 +172,31 @@ public static class Input
         }
 
         var begins = ButtonsDown[0] || touchBeginsNextFrame;
+        var pressedAt = Frame.PressedAt[0] ?? MousePosition;
+        var releasedAt = Frame.ReleasedAt[0] ?? MousePosition;
         if (touchEndsNextFrame)
         {
-            // Pressed and released within one frame: it began last frame and ends now, so readers see both.
+            // Pressed and released within one frame: it began last frame and ends now where it was let go.
             touchEndsNextFrame = false;
-            touchBeginsNextFrame = begins;
-            primaryTouch = new Touch(0, MousePosition, MousePosition - previousPosition, TouchPhase.Ended);
+            if (ButtonsDown[0])
+            {
+                touchBeginsNextFrame = true;
+                deferredBegin = pressedAt;
+            }
+
+            primaryTouch = new Touch(0, deferredEnd, deferredEnd - primaryTouch.Position, TouchPhase.Ended);
             hasTouch = true;
             return;
         }
 
         if (begins)
         {
+            var at = touchBeginsNextFrame ? deferredBegin : pressedAt;
             touchBeginsNextFrame = false;
-            primaryTouch = new Touch(0, MousePosition, Vector2.Zero, TouchPhase.Began);
+            primaryTouch = new Touch(0, at, Vector2.Zero, TouchPhase.Began);
             hasTouch = true;
             touchEndsNextFrame = !ButtonsHeld[0];
+            deferredEnd = releasedAt;
             return;
         }
 
@@ -194,11 +205,12 @@ public static class Input
             return;
         }
 
-        var delta = MousePosition - previousPosition;
+        var position = ButtonsUp[0] ? releasedAt : MousePosition;
+        var delta = position - primaryTouch.Position;
         var phase = Frame.TouchesCanceled ? TouchPhase.Canceled
             : ButtonsUp[0] ? TouchPhase.Ended
             : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-        primaryTouch = new Touch(0, MousePosition, delta, phase);
+        primaryTouch = new Touch(0, position, delta, phase);
     }
 
     private static void Clear()
@@ -218,6 +230,8 @@ public static class Input
         hasTouch = false;
         touchEndsNextFrame = false;
         touchBeginsNextFrame = false;
+        deferredBegin = Vector2.Zero;
+        deferredEnd = Vector2.Zero;
         primaryTouch = default;
     }
 

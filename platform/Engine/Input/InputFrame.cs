@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// What an <see cref="IInputSource"/> saw since the last frame: button and key edges in order, typed
-/// characters and wheel movement. A press and a release of the same button within one frame are both kept.
+/// characters and wheel movement. A press and a release of the same button within one frame are both kept,
+/// each with the pointer position it happened at when the source knows it.
 /// </summary>
 public sealed class InputFrame
 {
@@ -15,6 +16,8 @@ public sealed class InputFrame
 
     internal readonly bool[] ButtonsPressed = new bool[ButtonCount];
     internal readonly bool[] ButtonsReleased = new bool[ButtonCount];
+    internal readonly Vector2?[] PressedAt = new Vector2?[ButtonCount];
+    internal readonly Vector2?[] ReleasedAt = new Vector2?[ButtonCount];
     internal readonly bool[] KeysPressed = new bool[KeyCount];
     internal readonly bool[] KeysReleased = new bool[KeyCount];
     internal readonly StringBuilder Typed = new();
@@ -35,11 +38,30 @@ public sealed class InputFrame
         }
     }
 
+    /// <summary>The button went down with the pointer at <paramref name="at"/>, which may have moved on since.</summary>
+    public void PressButton(int button, Vector2 at)
+    {
+        if ((uint)button < ButtonCount)
+        {
+            ButtonsPressed[button] = true;
+            PressedAt[button] ??= at;
+        }
+    }
+
     public void ReleaseButton(int button)
     {
         if ((uint)button < ButtonCount)
         {
             ButtonsReleased[button] = true;
+        }
+    }
+
+    public void ReleaseButton(int button, Vector2 at)
+    {
+        if ((uint)button < ButtonCount)
+        {
+            ButtonsReleased[button] = true;
+            ReleasedAt[button] = at;
         }
     }
 
@@ -73,6 +95,8 @@ public sealed class InputFrame
         TouchesCanceled = false;
         Array.Clear(ButtonsPressed);
         Array.Clear(ButtonsReleased);
+        Array.Clear(PressedAt);
+        Array.Clear(ReleasedAt);
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
         Typed.Clear();

@@ -22,6 +22,9 @@ public class GameServer : IExternalIdProvider
     /// <summary>A return to the app later than this after the last success asks for a new init call.</summary>
     public const double ReinitAfterSeconds = 120;
 
+    /// <summary>Refusals of one init-call series after which it gives up.</summary>
+    public const int MaxInitRefusals = 3;
+
     private const string Tag = "[QLSSDK][GameServer] ";
     private static readonly TimeSpan LoopTick = TimeSpan.FromMilliseconds(1000);
 
@@ -65,8 +68,11 @@ public class GameServer : IExternalIdProvider
 
     public IHttpClient? HttpClient => httpClient;
 
-    /// <summary>The "debug"."enabled" flag of the last successful init call.</summary>
-    public bool DebugMode => debugMode || AppInfo.IsEditor;
+    /// <summary>The "debug"."enabled" flag of the last successful init call, or the local switch.</summary>
+    public bool DebugMode => debugMode || LocalDebugMode || AppInfo.IsEditor;
+
+    /// <summary>Debug mode turned on on this device alone (a developer setting), where no server may answer.</summary>
+    public bool LocalDebugMode { get; set; }
 
     /// <summary>True while a back-off between two init attempts runs.</summary>
     public bool BackingOff => initCallCooldownCts != null;
@@ -259,31 +265,9 @@ public class GameServer : IExternalIdProvider
                 return;
             }
 
-            if (response.HttpStatusCode == 422)
+            if (response.HttpStatusCode == 422 && StopsAfterRefusal(response, ref refusals, Tag, Logger.LogError))
             {
-                refusals++;
-                var code = response.ErrorData?.ErrorCode ?? 0;
-                if (refusals >= 3)
-                {
-                    Logger.LogError(Tag + "/api/init failed for more than three times. No more retries");
-                    FireInitCallFailed(code);
-                    return;
-                }
-
-                Logger.LogError(string.Format(CultureInfo.InvariantCulture, Tag + "/api/init failed. Code {0} \"{1}\"", code, SanitizeForLog(response.ErrorData?.Message)));
-                switch (code)
-                {
-                    case ErrorCodes.TokenIsEmpty or ErrorCodes.InvalidToken:
-                        InvalidateToken();
-                        break;
-                    case ErrorCodes.UpdateRequired:
-                        ShowForceUpdatePopup = true;
-                        FireInitCallFailed(code);
-                        return;
-                    case ErrorCodes.UserBanned:
-                        FireInitCallFailed(code);
-                        return;
-                }
+                return;
             }
 
             await BackOff(attempt);
@@ -291,6 +275,40 @@ public class GameServer : IExternalIdProvider
     }
 
     protected bool ShouldLoop() => true;
+
+    /// <summary>
+    /// A refused init attempt (HTTP 422), counted and logged under <paramref name="tag"/>: true when the series
+    /// must stop (the third refusal, a required update, a ban); an empty or invalid token is dropped so the
+    /// next attempt installs afresh.
+    /// </summary>
+    protected bool StopsAfterRefusal(ResponseMessage<InitCallResponse, GameServerErrorResponse> response, ref int refusals, string tag, Action<string> logError)
+    {
+        refusals++;
+        var code = response.ErrorData?.ErrorCode ?? 0;
+        if (refusals >= MaxInitRefusals)
+        {
+            logError(tag + "/api/init failed for more than three times. No more retries");
+            FireInitCallFailed(code);
+            return true;
+        }
+
+        logError(string.Format(CultureInfo.InvariantCulture, tag + "/api/init failed. Code {0} \"{1}\"", code, SanitizeForLog(response.ErrorData?.Message)));
+        switch (code)
+        {
+            case ErrorCodes.TokenIsEmpty or ErrorCodes.InvalidToken:
+                InvalidateToken();
+                return false;
+            case ErrorCodes.UpdateRequired:
+                ShowForceUpdatePopup = true;
+                FireInitCallFailed(code);
+                return true;
+            case ErrorCodes.UserBanned:
+                FireInitCallFailed(code);
+                return true;
+            default:
+                return false;
+        }
+    }
 
     /// <summary>The analytics event of one init attempt.</summary>
     protected void LogInitCall(string eventName, ResponseMessage<InitCallResponse, GameServerErrorResponse> response, int attempt, long timeFromStartup)

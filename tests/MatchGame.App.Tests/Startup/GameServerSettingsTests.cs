@@ -6,22 +6,6 @@ namespace MatchGame.App.Tests.Startup;
 
 public class GameServerSettingsTests
 {
-    [Theory]
-    [InlineData(new[] { "--server", "https://gs.example.org/" }, "https://gs.example.org/", null)]
-    [InlineData(new[] { "--level", "7" }, null, 7)]
-    [InlineData(new string[0], null, null)]
-    public void The_command_line_names_a_server_and_a_level(string[] args, string? server, int? level) =>
-        Assert.Equal(new AppStartOptions(server, level), Program.ParseStart(args));
-
-    [Theory]
-    [InlineData("--server", "file:///etc/passwd")]
-    [InlineData("--server", "javascript:alert(1)")]
-    [InlineData("--server", "gs.example.org")]
-    [InlineData("--level", "0")]
-    [InlineData("--level", "x")]
-    public void A_bad_address_or_level_is_refused_with_the_usage(string option, string value) =>
-        Assert.Throws<ArgumentException>(() => Program.ParseStart(new[] { option, value }));
-
     [Fact]
     public void Without_a_settings_file_the_shipped_settings_name_no_server_and_no_key()
     {

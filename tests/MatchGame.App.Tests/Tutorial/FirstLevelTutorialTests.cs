@@ -96,8 +96,9 @@ public class FirstLevelTutorialTests
         Assert.True(times.Count >= 2);
         var target = overlay.ChooseTargetFigure()!;
         var move = Vector3.Distance(overlay.WorldToCanvasPoint(target.Transform.Position), spot) / overlay.ToSpotSpeed;
-        Assert.InRange(arrived - times[0], 0.25f + 0.1f + move - 0.05f, 0.25f + 0.1f + move + 0.08f);
-        Assert.InRange(times[1] - times[0], 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f - 0.05f, 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f + 0.1f);
+        // Every moment is seen on whole frames: each may show up to a frame after it happened.
+        Assert.InRange(arrived - times[0], 0.25f + 0.1f + move - 0.05f, 0.25f + 0.1f + move + 0.08f + scope.Loop.FrameSeconds);
+        Assert.InRange(times[1] - times[0], 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f - 0.05f, 0.25f + 0.1f + move + 0.3f + 0.25f + 0.2f + 0.1f + scope.Loop.FrameSeconds);
     }
 
     [Fact]

@@ -17,11 +17,10 @@ public class WindowSmokeTests
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
 
-        // The game screen's top bar, dimmed under the rules popup, still carries the timer in dark figures.
-        var panel = Pixel(image, 270, 20);
+        // The game screen's top bar (below the banner's room), dimmed under the rules popup, still carries the timer in dark figures.
+        var panel = Pixel(image, 270, 170);
         Assert.True(panel.R < 200 && Math.Abs(panel.R - panel.B) < 40, "no dimmed top bar: " + panel);
-        // The bar sits lower once the top banner has loaded, which depends on timing.
-        Assert.True(CountWhere(image, 200, 60, 340, 190, p => Luma(p) < 60) > 200, "no timer text in the top bar");
+        Assert.True(CountWhere(image, 200, 60, 340, 200, p => Luma(p) < 60) > 200, "no timer text in the top bar");
 
         // The rules card with its green button stands over the field (the start's push-permission dialog may dim it further).
         var button = Pixel(image, 270, 650);
@@ -44,7 +43,7 @@ public class WindowSmokeTests
             Assert.True(CountWhere(lobby, 350, 145, 420, 205, p => p.B > p.G * 1.8 && p.R > p.G * 1.15) > 200, "no violet star chest");
 
             var level = RunAndCapture("window-level.png", frames: 150, "--data-dir", data, "--level", "3");
-            Assert.True(CountWhere(level, 200, 60, 340, 190, p => Luma(p) < 100) > 200, "no timer text in the top bar");
+            Assert.True(CountWhere(level, 200, 60, 340, 200, p => Luma(p) < 100) > 200, "no timer text in the top bar");
 
             // The chapter's green ground around the pile; the platform's yellow rings in the open drop zone.
             var near = Pixel(level, 10, 760);

@@ -56,6 +56,50 @@ public class PlatformAndInputTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_a_tap_where_it_was_pressed()
+    {
+        using var scope = Level();
+        var figure = scope.PickableFigure()!;
+        var at = scope.ScreenPointOf(figure.Transform.Position);
+
+        scope.Touch.MoveTo(at);
+        scope.Touch.PressAt(at);
+        scope.Touch.ReleaseAt(at);
+        scope.Touch.MoveTo(at + new Vector2(300f, 200f));
+        scope.Loop.Step();
+        scope.Loop.RunFor(0.5f);
+
+        Assert.Equal(Figure.States.AttachedToPlatform, figure.State);
+        Assert.Equal(Figure.UserInteraction.Tap, figure.LastInteraction);
+    }
+
+    [Fact]
+    public void A_drag_that_moves_at_once_picks_the_figure_under_the_press()
+    {
+        using var scope = Level();
+        var figure = scope.PickableFigure()!;
+        var from = scope.ScreenPointOf(figure.Transform.Position);
+        var to = scope.ScreenPointOf(scope.Level.Platform.Transform.Position);
+
+        // The pointer is already far on when the frame reads it.
+        scope.Touch.PressAt(from);
+        scope.Touch.MoveTo(Vector2.Lerp(from, to, 0.3f));
+        scope.Loop.Step();
+        Assert.Equal(Figure.States.Dragged, figure.State);
+        for (var i = 4; i <= 10; i++)
+        {
+            scope.Touch.MoveTo(Vector2.Lerp(from, to, i / 10f));
+            scope.Loop.Step();
+        }
+
+        scope.Touch.Release();
+        scope.Loop.RunFor(0.5f);
+
+        Assert.Equal(Figure.States.AttachedToPlatform, figure.State);
+        Assert.Equal(Figure.UserInteraction.Drag, figure.LastInteraction);
+    }
+
+    [Fact]
     public void A_tap_on_a_platform_figure_pushes_it_off_and_frees_its_spot()
     {
         using var scope = Level();

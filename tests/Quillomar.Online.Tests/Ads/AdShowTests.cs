@@ -152,6 +152,25 @@ public sealed class AdShowTests : IDisposable
     }
 
     [Fact]
+    public void AFailingConfigStepAfterTheRewardedVideoStillCompletesTheCaller()
+    {
+        Restart("{\"ad_remote_config\":{\"placements\":{\"p\":{\"interstitial_probability\":1,\"interstitial\":{\"ad_frequency_restrictions\":{\"operator\":\"and\",\"rules\":[{\"operator\":\"and\",\"rules\":[{\"type\":\"custom\",\"key\":\"levels\",\"reset_timer_after_rewarded_video\":true}]}]}}}}}}");
+        scope.StartInitialized();
+        var reads = 0;
+        scope.Rules.RegisterCustomCounter("levels", () => ++reads > 1 ? throw new InvalidOperationException("broken counter") : 0);
+        LoadRewarded();
+        bool? given = null;
+
+        var result = scope.Ads.ShowRewardedVideo("more_time", r => given = r);
+        scope.Mediation.Reward(SdkScope.RewardedUnit);
+        scope.Mediation.Hide(MediationAdFormat.Rewarded, SdkScope.RewardedUnit);
+
+        Assert.True(given);
+        Assert.True(SdkScope.Outcome(result.Task));
+        Assert.True(scope.Log.Contains("config bookkeeping failed"));
+    }
+
+    [Fact]
     public void BlockerHoldsTheInputWhileTheAdIsUp()
     {
         scope.StartInitialized();
