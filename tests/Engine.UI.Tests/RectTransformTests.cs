@@ -94,10 +94,10 @@ public class RectTransformTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 0f, true, 1f)]
+    [InlineData(1080, 1920, 0f, false, 1f)]
     [InlineData(540, 960, 0f, true, 0.5f)]
     [InlineData(720, 1920, 0f, true, 0.6666667f)]
-    [InlineData(720, 1920, 1f, true, 1f)]
+    [InlineData(720, 1920, 1f, false, 1f)]
     [InlineData(2160, 1920, 0.5f, false, 1.4142135f)]
     [InlineData(2160, 1920, 0.5f, true, 1f)]
     [InlineData(960, 540, 0f, true, 0.28125f)]

@@ -21,7 +21,7 @@ public sealed class CanvasScaler : Component
     /// On a screen wider than the reference's shape the height decides instead, so the whole reference layout
     /// still fits (a portrait layout in a landscape window keeps its proportions rather than overflowing).
     /// </summary>
-    public bool FitWhenWider { get; set; } = true;
+    public bool FitWhenWider { get; set; }
 
     /// <summary>The factor used in <see cref="UiScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor { get; set; } = 1f;

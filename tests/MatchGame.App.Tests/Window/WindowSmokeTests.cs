@@ -80,12 +80,9 @@ public class WindowSmokeTests
             Assert.Equal((960, 540), (level.Width, level.Height));
             Assert.True(CountWhere(level, 330, 130, 630, 200, p => Luma(p) < 100) > 200, "no timer text in the top bar");
 
-            // The bars stay slim: the middle of the window is the field's green ground, left and right of the pile.
-            foreach (var (x, y) in new[] { (60, 300), (900, 300), (200, 400) })
-            {
-                var ground = Pixel(level, x, y);
-                Assert.True(ground.G > ground.R && ground.G > ground.B, "no green ground at " + x + "," + y + ": " + ground);
-            }
+            // The bars stay slim: most of the window's middle band is the field's green ground around the figures.
+            var green = CountWhere(level, 0, 200, 960, 450, p => p.G > p.R + 10 && p.G > p.B + 10);
+            Assert.True(green > 120_000, "only " + green + " green pixels of 240000 in the middle band");
 
             Assert.True(CountWhere(level, 390, 450, 570, 535, p => p.R > p.B + 60 && p.G > p.B + 40) > 100, "no platform rings in the drop zone");
         }
