@@ -5,6 +5,7 @@ namespace Engine.Desktop;
 /// <summary>Opens the audio device for the audio model; without a device the game runs silent.</summary>
 public static class DesktopAudio
 {
+    [ProcessState("the host's audio device, opened once")]
     private static RaylibAudioBackend? backend;
 
     /// <summary>Installs the Raylib backend when <paramref name="openDevice"/> succeeds; otherwise keeps the silent one.</summary>

@@ -1,8 +1,10 @@
+using Quillomar.Ads;
+
 namespace Quillomar;
 
 /// <summary>
-/// The online services of the SDK's locator, <c>SDKCore.Analytics</c>, <c>SDKCore.GameServer</c> and
-/// so on: each is created on first read and can be replaced through its setter (the game installs its
+/// The online services of the SDK's locator, <c>SDKCore.Analytics</c>, <c>SDKCore.GameServer</c>,
+/// <c>SDKCore.Ads</c> and so on, the one place they live: each is created on first read and can be replaced through its setter (the game installs its
 /// own game-server client before <c>SDK.Init</c>).
 /// </summary>
 public static class OnlineServiceLocator
@@ -12,6 +14,8 @@ public static class OnlineServiceLocator
     private static RewardsManager? rewardsManager;
     private static CloudSave? cloudSave;
     private static AttributionManager? attribution;
+    private static AdManager? ads;
+    private static IPushNotifications? pushNotifications;
 
     /// <summary>Forgets the online services and the SDK's core state; used between tests.</summary>
     public static void Reset()
@@ -27,8 +31,8 @@ public static class OnlineServiceLocator
         rewardsManager = null;
         cloudSave = null;
         attribution = null;
-        AdsFacade.Reset();
-        PushNotificationsFacade.Reset();
+        ads = null;
+        pushNotifications = null;
         AnalyticsSdkTracker.Reset();
         SDKCore.Reset();
     }
@@ -63,6 +67,18 @@ public static class OnlineServiceLocator
         {
             get => attribution ??= new AttributionManager();
             set => attribution = value;
+        }
+
+        public static AdManager Ads
+        {
+            get => ads ??= new AdManager();
+            set => ads = value;
+        }
+
+        public static IPushNotifications PushNotifications
+        {
+            get => pushNotifications ??= PushNotificationsFactory.Create();
+            set => pushNotifications = value;
         }
     }
 }

@@ -114,7 +114,6 @@ public sealed class LobbyTestScope : IDisposable
         GameStatistics.Clear();
         CurrencyManager.Reset();
         AdManagerExt.Reset();
-        AdsFacade.Reset();
         InAppsCallbacksHandler.Reset();
         Time.TimeScale = 1f;
     }

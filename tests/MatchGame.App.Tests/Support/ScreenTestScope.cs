@@ -117,7 +117,6 @@ public sealed class ScreenTestScope : IDisposable
         GameShell.Reset();
         CurrencyManager.Reset();
         AdManagerExt.Reset();
-        AdsFacade.Reset();
         InAppsCallbacksHandler.Reset();
         GamePausePopup.ResetTapCount();
         ShelfSettingsPopup.ResetTapCount();
