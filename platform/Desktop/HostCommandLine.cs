@@ -111,11 +111,7 @@ public sealed class HostCommandLine
 
     private static (int, int)? ParseSize(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         var parts = text.Split('x', 'X');
         if (parts.Length == 2 && TryParseInRange(parts[0], DesktopHost.MinWindowWidth, MaxWindowSide, out var width) && TryParseInRange(parts[1], DesktopHost.MinWindowHeight, MaxWindowSide, out var height))
         {
@@ -128,11 +124,7 @@ public sealed class HostCommandLine
 
     private static int ParseWholeNumber(ArgumentResult result, string error)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return 0;
-        }
-
+        var text = CommandLineValue.Last(result);
         if (TryParseInRange(text, 0, int.MaxValue, out var value))
         {
             return value;
@@ -144,11 +136,7 @@ public sealed class HostCommandLine
 
     private static float? ParseDpi(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && dpi is >= MinDpi and <= MaxDpi)
         {
             return dpi;
@@ -160,11 +148,7 @@ public sealed class HostCommandLine
 
     private static (int, int)? ParseNotch(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         var parts = text.Split(',');
         var bottom = 0;
         if (parts.Length is 1 or 2 && TryParseInRange(parts[0], 0, MaxNotch, out var top) && (parts.Length == 1 || TryParseInRange(parts[1], 0, MaxNotch, out bottom)))
@@ -179,11 +163,7 @@ public sealed class HostCommandLine
     /// <summary>A mode by its name in any letter case; numbers are not names.</summary>
     private static Antialiasing ParseAntialiasing(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return Antialiasing.Auto;
-        }
-
+        var text = CommandLineValue.Last(result);
         foreach (var candidate in Enum.GetValues<Antialiasing>())
         {
             if (string.Equals(candidate.ToString(), text, StringComparison.OrdinalIgnoreCase))
