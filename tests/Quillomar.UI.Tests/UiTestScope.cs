@@ -14,13 +14,11 @@ public sealed class UiTestScope : IDisposable
 {
     public UiTestScope(string remoteConfigJson = "{}")
     {
-        OnlineServiceLocator.Reset();
         PopupManager.ResetInstance();
         BuiltInResources.Clear();
         Localization.Reset();
-        EngineLog.EchoToConsole = false;
-        Logger.LogLevel = LogLevel.Info;
         Loop = new HeadlessLoop();
+        Logger.LogLevel = LogLevel.Info;
         Screen.SetSize(1080, 1920);
         Input = new ScriptedInput();
         Log = new LogCapture();
@@ -89,8 +87,6 @@ public sealed class UiTestScope : IDisposable
         PopupManager.ResetInstance();
         Phone.Dispose();
         Log.Dispose();
-        OnlineServiceLocator.Reset();
-        Logger.LogLevel = LogLevel.Error;
         Loop.Dispose();
     }
 }

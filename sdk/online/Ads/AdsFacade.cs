@@ -1,3 +1,4 @@
+using Engine;
 using Quillomar.Ads;
 
 namespace Quillomar;
@@ -6,6 +7,8 @@ namespace Quillomar;
 public static class AdsFacade
 {
     private static AdManager? ads;
+
+    static AdsFacade() => RunState.Register(typeof(AdsFacade), static () => ads = null);
 
     extension(SDK)
     {
@@ -16,6 +19,4 @@ public static class AdsFacade
         }
     }
 
-    /// <summary>Forgets the ad manager; used between tests.</summary>
-    public static void Reset() => ads = null;
 }

@@ -1,9 +1,12 @@
+using Engine;
 namespace Quillomar;
 
 /// <summary>The push service on the SDK's facade, created on first read.</summary>
 public static class PushNotificationsFacade
 {
     private static IPushNotifications? pushNotifications;
+
+    static PushNotificationsFacade() => RunState.Register(typeof(PushNotificationsFacade), static () => pushNotifications = null);
 
     extension(SDK)
     {
@@ -13,7 +16,4 @@ public static class PushNotificationsFacade
             set => pushNotifications = value;
         }
     }
-
-    /// <summary>Forgets the push service; used between tests.</summary>
-    public static void Reset() => pushNotifications = null;
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Quillomar;
 
 /// <summary>
@@ -13,8 +15,9 @@ public static class OnlineServiceLocator
     private static CloudSave? cloudSave;
     private static AttributionManager? attribution;
 
-    /// <summary>Forgets the online services and the SDK's core state; used between tests.</summary>
-    public static void Reset()
+    static OnlineServiceLocator() => RunState.Register(typeof(OnlineServiceLocator), Reset);
+
+    private static void Reset()
     {
         // A tracker may hold its queue file open; a test's next run opens it again.
         foreach (var tracker in analytics?.Trackers ?? Array.Empty<AnalyticsTracker>())
@@ -27,10 +30,6 @@ public static class OnlineServiceLocator
         rewardsManager = null;
         cloudSave = null;
         attribution = null;
-        AdsFacade.Reset();
-        PushNotificationsFacade.Reset();
-        AnalyticsSdkTracker.Reset();
-        SDKCore.Reset();
     }
 
     extension(SDKCore)

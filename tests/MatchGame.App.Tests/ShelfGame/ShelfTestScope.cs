@@ -21,7 +21,6 @@ public sealed class ShelfTestScope : IDisposable
 
     public ShelfTestScope(int seed = 12345)
     {
-        OnlineServiceLocator.Reset();
         EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop(seed: seed);
         Screen.SetSize(1080, 1920);
@@ -160,7 +159,6 @@ public sealed class ShelfTestScope : IDisposable
         Log.Dispose();
         Localization.Reset();
         BuiltInResources.Clear();
-        OnlineServiceLocator.Reset();
         Loop.Dispose();
         EngineLog.EchoToConsole = previousEcho;
     }

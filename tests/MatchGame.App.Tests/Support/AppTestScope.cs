@@ -83,7 +83,6 @@ public sealed class AppTestScope : IDisposable
 
     private static void ResetStatics()
     {
-        OnlineServiceLocator.Reset();
         PopupManager.ResetInstance();
         GameShell.Reset();
         TransitionsController.Reset();

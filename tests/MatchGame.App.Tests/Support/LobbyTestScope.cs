@@ -27,7 +27,6 @@ public sealed class LobbyTestScope : IDisposable
 
     public LobbyTestScope()
     {
-        OnlineServiceLocator.Reset();
         EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop();
         BuiltInResources.Clear();
@@ -94,7 +93,6 @@ public sealed class LobbyTestScope : IDisposable
     {
         Log.Dispose();
         ResetGameStatics();
-        OnlineServiceLocator.Reset();
         BuiltInResources.Clear();
         Loop.Dispose();
         EngineLog.EchoToConsole = previousEcho;
@@ -114,7 +112,6 @@ public sealed class LobbyTestScope : IDisposable
         GameStatistics.Clear();
         CurrencyManager.Reset();
         AdManagerExt.Reset();
-        AdsFacade.Reset();
         InAppsCallbacksHandler.Reset();
         Time.TimeScale = 1f;
     }

@@ -20,7 +20,6 @@ public sealed class ScreenTestScope : IDisposable
 
     public ScreenTestScope(bool rewardedAdReady = true, string catalogJson = DefaultCatalog, IDebugScreenOpener? debugScreen = null)
     {
-        OnlineServiceLocator.Reset();
         EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop();
         BuiltInResources.Clear();
@@ -106,7 +105,6 @@ public sealed class ScreenTestScope : IDisposable
         Catalog.Dispose();
         ResetStatics();
         MatchGameRemoteConfig.ResetLoaders();
-        OnlineServiceLocator.Reset();
         BuiltInResources.Clear();
         Loop.Dispose();
         EngineLog.EchoToConsole = previousEcho;
@@ -117,7 +115,6 @@ public sealed class ScreenTestScope : IDisposable
         GameShell.Reset();
         CurrencyManager.Reset();
         AdManagerExt.Reset();
-        AdsFacade.Reset();
         InAppsCallbacksHandler.Reset();
         GamePausePopup.ResetTapCount();
         ShelfSettingsPopup.ResetTapCount();

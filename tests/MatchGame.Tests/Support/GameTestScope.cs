@@ -18,7 +18,6 @@ public sealed class GameTestScope : IDisposable
 
     public GameTestScope(bool shippedContent = true)
     {
-        OnlineServiceLocator.Reset();
         EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop();
         BuiltInResources.Clear();
@@ -58,7 +57,6 @@ public sealed class GameTestScope : IDisposable
         Log.Dispose();
         files?.Dispose();
         MatchGameRemoteConfig.ResetLoaders();
-        OnlineServiceLocator.Reset();
         BuiltInResources.Clear();
         Loop.Dispose();
         EngineLog.EchoToConsole = previousEcho;

@@ -179,7 +179,6 @@ public sealed class LevelTestScope : IDisposable
         GameStatistics.Clear();
         CurrencyManager.Reset();
         AdManagerExt.Reset();
-        AdsFacade.Reset();
         InAppsCallbacksHandler.Reset();
         Time.TimeScale = 1f;
     }
