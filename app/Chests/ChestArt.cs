@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -12,8 +13,6 @@ public static class ChestArt
 {
     public const int Size = 256;
 
-    private static readonly Color Outline = Color.FromBytes(60, 40, 52);
-    private static readonly Color Gold = Color.FromBytes(255, 196, 60);
     private static readonly Color GoldShade = Color.FromBytes(222, 150, 34);
     private static readonly Color Inside = Color.FromBytes(70, 40, 44);
 
@@ -30,10 +29,10 @@ public static class ChestArt
     {
         var painter = new SpritePainter(Size, Size);
         Box(painter, body, shade);
-        painter.RoundedBox(new Vector2(22f, 128f), new Vector2(234f, 196f), 34f, body, Outline, 6f);
+        painter.RoundedBox(new Vector2(22f, 128f), new Vector2(234f, 196f), 34f, body, KitStyle.Outline, 6f);
         painter.RoundedBox(new Vector2(22f, 128f), new Vector2(234f, 146f), 8f, shade);
-        painter.RoundedBox(new Vector2(60f, 128f), new Vector2(84f, 196f), 6f, Gold, Outline, 4f);
-        painter.RoundedBox(new Vector2(172f, 128f), new Vector2(196f, 196f), 6f, Gold, Outline, 4f);
+        painter.RoundedBox(new Vector2(60f, 128f), new Vector2(84f, 196f), 6f, KitStyle.Gold, KitStyle.Outline, 4f);
+        painter.RoundedBox(new Vector2(172f, 128f), new Vector2(196f, 196f), 6f, KitStyle.Gold, KitStyle.Outline, 4f);
         Lock(painter, new Vector2(128f, 130f), star);
         return painter.ToSprite();
     }
@@ -42,9 +41,9 @@ public static class ChestArt
     {
         var painter = new SpritePainter(Size, Size);
         // The lid stands up behind the box, its inside towards the player.
-        painter.RoundedBox(new Vector2(30f, 130f), new Vector2(226f, 244f), 30f, shade, Outline, 6f);
+        painter.RoundedBox(new Vector2(30f, 130f), new Vector2(226f, 244f), 30f, shade, KitStyle.Outline, 6f);
         painter.RoundedBox(new Vector2(48f, 146f), new Vector2(208f, 230f), 20f, Inside);
-        painter.RoundedBox(new Vector2(22f, 112f), new Vector2(234f, 150f), 18f, Inside, Outline, 6f);
+        painter.RoundedBox(new Vector2(22f, 112f), new Vector2(234f, 150f), 18f, Inside, KitStyle.Outline, 6f);
         return painter.ToSprite();
     }
 
@@ -59,23 +58,23 @@ public static class ChestArt
     /// <summary>The lower box with its two gold bands.</summary>
     private static void Box(SpritePainter painter, Color body, Color shade)
     {
-        painter.RoundedBox(new Vector2(28f, 16f), new Vector2(228f, 132f), 18f, body, Outline, 6f);
+        painter.RoundedBox(new Vector2(28f, 16f), new Vector2(228f, 132f), 18f, body, KitStyle.Outline, 6f);
         painter.RoundedBox(new Vector2(28f, 16f), new Vector2(228f, 40f), 12f, shade);
-        painter.RoundedBox(new Vector2(60f, 16f), new Vector2(84f, 132f), 6f, Gold, Outline, 4f);
-        painter.RoundedBox(new Vector2(172f, 16f), new Vector2(196f, 132f), 6f, Gold, Outline, 4f);
+        painter.RoundedBox(new Vector2(60f, 16f), new Vector2(84f, 132f), 6f, KitStyle.Gold, KitStyle.Outline, 4f);
+        painter.RoundedBox(new Vector2(172f, 16f), new Vector2(196f, 132f), 6f, KitStyle.Gold, KitStyle.Outline, 4f);
     }
 
     private static void Lock(SpritePainter painter, Vector2 centre, bool star)
     {
-        painter.RoundedBox(centre - new Vector2(26f, 30f), centre + new Vector2(26f, 22f), 12f, Gold, Outline, 5f);
+        painter.RoundedBox(centre - new Vector2(26f, 30f), centre + new Vector2(26f, 22f), 12f, KitStyle.Gold, KitStyle.Outline, 5f);
         if (star)
         {
             painter.Polygon(SpritePainter.StarPoints(centre - new Vector2(0f, 4f), 17f, 7f), GoldShade);
         }
         else
         {
-            painter.Circle(centre - new Vector2(0f, 2f), 6f, Outline);
-            painter.RoundedBox(centre - new Vector2(3f, 18f), centre - new Vector2(-3f, 2f), 2f, Outline);
+            painter.Circle(centre - new Vector2(0f, 2f), 6f, KitStyle.Outline);
+            painter.RoundedBox(centre - new Vector2(3f, 18f), centre - new Vector2(-3f, 2f), 2f, KitStyle.Outline);
         }
     }
 }

@@ -21,7 +21,6 @@ public static class ChestPopupTemplates
 
     public static readonly Vector2 FigureCell = new(230f, 230f);
 
-    private static readonly Color Gold = Color.FromBytes(255, 196, 60);
     private static readonly Color SlotColour = Color.FromBytes(240, 243, 250);
 
     // Figures lie on the field seen from above: turned up towards the player, a little tilted and spun so they read as 3D.
@@ -118,7 +117,7 @@ public static class ChestPopupTemplates
         var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(920f, 1220f), Vector2.Zero);
         UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
         var ribbon = UiBuilder.Row(card, "Ribbon", 48f, 120f, 120f);
-        UiBuilder.Panel(ribbon, Gold, 60f);
+        UiBuilder.Panel(ribbon, KitStyle.Gold, 60f);
         var title = UiBuilder.Label(ribbon, "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         title.Value = LocalizationUtils.GetLocalizedText(NewChapterTitleKey, "New chapter!");
         var name = UiBuilder.Label(UiBuilder.Row(card, "Chapter Name", 196f, 110f, 50f), "Text", 62f, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -8,7 +9,6 @@ public static class RewardIcons
 {
     public const int Size = 128;
 
-    private static readonly Color Outline = Color.FromBytes(60, 40, 52);
     private static readonly Vector2 Centre = new(Size / 2f);
 
     public static List<RewardContainerView.RewardType> Types() => new()
@@ -22,7 +22,7 @@ public static class RewardIcons
     public static Sprite Coin()
     {
         var painter = new SpritePainter(Size, Size);
-        painter.Circle(Centre, 54f, Color.FromBytes(255, 196, 60), Outline, 5f);
+        painter.Circle(Centre, 54f, Color.FromBytes(255, 196, 60), KitStyle.Outline, 5f);
         painter.Circle(Centre, 38f, Color.FromBytes(240, 168, 40));
         painter.Polygon(SpritePainter.StarPoints(Centre, 24f, 10f), Color.FromBytes(255, 222, 120));
         return painter.ToSprite();
@@ -31,8 +31,8 @@ public static class RewardIcons
     public static Sprite Hint()
     {
         var painter = new SpritePainter(Size, Size);
-        painter.RoundedBox(new Vector2(46f, 10f), new Vector2(82f, 44f), 8f, Color.FromBytes(150, 158, 178), Outline, 5f);
-        painter.Circle(new Vector2(64f, 74f), 40f, Color.FromBytes(255, 214, 64), Outline, 5f);
+        painter.RoundedBox(new Vector2(46f, 10f), new Vector2(82f, 44f), 8f, Color.FromBytes(150, 158, 178), KitStyle.Outline, 5f);
+        painter.Circle(new Vector2(64f, 74f), 40f, Color.FromBytes(255, 214, 64), KitStyle.Outline, 5f);
         painter.Circle(new Vector2(50f, 88f), 10f, Color.FromBytes(255, 244, 190));
         return painter.ToSprite();
     }
@@ -40,7 +40,7 @@ public static class RewardIcons
     public static Sprite Freeze()
     {
         var painter = new SpritePainter(Size, Size);
-        painter.Circle(Centre, 56f, Color.FromBytes(120, 196, 250), Outline, 5f);
+        painter.Circle(Centre, 56f, Color.FromBytes(120, 196, 250), KitStyle.Outline, 5f);
         var white = Color.FromBytes(250, 252, 255);
         for (var i = 0; i < 3; i++)
         {
@@ -60,9 +60,9 @@ public static class RewardIcons
         var point = new[] { new Vector2(64f, 12f), new Vector2(112f, 70f), new Vector2(64f, 94f), new Vector2(16f, 70f) };
 
         // The outline of the whole shape first, then the fills over it, so the parts merge without seams.
-        foreach (var colour in new[] { Outline, red })
+        foreach (var colour in new[] { KitStyle.Outline, red })
         {
-            var grow = colour == Outline ? 5f : 0f;
+            var grow = colour == KitStyle.Outline ? 5f : 0f;
             painter.Polygon(point, colour, colour, grow);
             painter.Circle(new Vector2(42f, 82f), 28f, colour, colour, grow);
             painter.Circle(new Vector2(86f, 82f), 28f, colour, colour, grow);

@@ -35,13 +35,13 @@ public static class DebugScreenTemplate
         var card = UiBuilder.Fill(root, "Card", 40f);
         card.OffsetMin = new Vector2(40f, 60f);
         card.OffsetMax = new Vector2(-40f, -90f);
-        UiBuilder.Panel(card, ShellStyle.Panel, 56f);
+        UiBuilder.Panel(card, KitStyle.WarmPanel, 56f);
 
         var header = UiBuilder.Row(card, "Header", 36f, 120f, 48f);
-        UiBuilder.Label(header, "Title", 64f, ShellStyle.Ink, TextAnchor.MiddleLeft, bold: true).Value = "Debug";
+        UiBuilder.Label(header, "Title", 64f, KitStyle.WarmInk, TextAnchor.MiddleLeft, bold: true).Value = "Debug";
         var close = UiBuilder.Place(header, "Close", new Vector2(1f, 0.5f), new Vector2(110f, 110f), Vector2.Zero);
         close.Pivot = new Vector2(1f, 0.5f);
-        UiBuilder.Panel(close, ShellStyle.Accent, 55f);
+        UiBuilder.Panel(close, KitStyle.Amber, 55f);
         close.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(screen.Close);
         UiBuilder.Label(close, "Glyph", 56f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = "✕";
 
@@ -90,17 +90,17 @@ public static class DebugScreenTemplate
         var background = UiBuilder.Panel(rect, RowColor, RowCornerRadius);
         var button = rect.GameObject.AddComponent<Engine.UI.Button>();
         button.TargetGraphic = background;
-        var label = UiBuilder.Label(Inset(rect, "Text"), "Text", RowTextSize, ShellStyle.Ink, TextAnchor.MiddleLeft, bold: false);
+        var label = UiBuilder.Label(Inset(rect, "Text"), "Text", RowTextSize, KitStyle.WarmInk, TextAnchor.MiddleLeft, bold: false);
         return rect.GameObject.AddComponent(new LabelElementView { LayoutElement = layout, Button = button, Label = label });
     }
 
     private static ButtonElementView ButtonView(RectTransform row)
     {
         var (rect, layout) = View(row, "Button", ButtonRowHeight);
-        var background = UiBuilder.Panel(rect, ShellStyle.Accent, ButtonRowHeight / 2f);
+        var background = UiBuilder.Panel(rect, KitStyle.Amber, ButtonRowHeight / 2f);
         var button = rect.GameObject.AddComponent<Engine.UI.Button>();
         button.TargetGraphic = background;
-        var label = UiBuilder.Label(Inset(rect, "Text"), "Text", RowTextSize, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var label = UiBuilder.Label(Inset(rect, "Text"), "Text", RowTextSize, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true);
         label.BestFit = true;
         label.MinFontSize = 20f;
         label.MaxFontSize = RowTextSize;
@@ -111,14 +111,14 @@ public static class DebugScreenTemplate
     {
         var (rect, layout) = View(row, "Toggle", ToggleRowHeight);
         var background = UiBuilder.Panel(rect, RowColor, RowCornerRadius);
-        var label = UiBuilder.Label(Inset(rect, "Text"), "Text", RowTextSize, ShellStyle.Ink, TextAnchor.MiddleLeft, bold: false);
+        var label = UiBuilder.Label(Inset(rect, "Text"), "Text", RowTextSize, KitStyle.WarmInk, TextAnchor.MiddleLeft, bold: false);
         var box = UiBuilder.Place(rect, "Box", new Vector2(1f, 0.5f), new Vector2(76f, 76f), new Vector2(-RowPadding, 0f));
         box.Pivot = new Vector2(1f, 0.5f);
         UiBuilder.Panel(box, FieldColor, 20f).RaycastTarget = false;
         var edge = UiBuilder.Panel(UiBuilder.Fill(box, "Edge"), FieldEdge, 20f);
         edge.BorderWidth = 4f;
         edge.RaycastTarget = false;
-        var check = UiBuilder.Label(box, "Check", 60f, ShellStyle.Buy, TextAnchor.MiddleCenter, bold: true);
+        var check = UiBuilder.Label(box, "Check", 60f, KitStyle.Accept, TextAnchor.MiddleCenter, bold: true);
         check.Value = "✓";
         var toggle = rect.GameObject.AddComponent<Engine.UI.Toggle>();
         toggle.TargetGraphic = background;
@@ -132,7 +132,7 @@ public static class DebugScreenTemplate
         UiBuilder.Panel(rect, RowColor, RowCornerRadius).RaycastTarget = false;
         var labelArea = Inset(rect, "Label");
         labelArea.AnchorMax = new Vector2(0.62f, 1f);
-        var label = UiBuilder.Label(labelArea, "Text", RowTextSize, ShellStyle.Ink, TextAnchor.MiddleLeft, bold: false);
+        var label = UiBuilder.Label(labelArea, "Text", RowTextSize, KitStyle.WarmInk, TextAnchor.MiddleLeft, bold: false);
         label.BestFit = true;
         label.MinFontSize = 24f;
         label.MaxFontSize = RowTextSize;
@@ -143,7 +143,7 @@ public static class DebugScreenTemplate
         var edge = UiBuilder.Panel(UiBuilder.Fill(box, "Edge"), FieldEdge, 20f);
         edge.BorderWidth = 4f;
         edge.RaycastTarget = false;
-        var text = UiBuilder.Label(UiBuilder.Fill(box, "Text", 8f), "Text", RowTextSize, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var text = UiBuilder.Label(UiBuilder.Fill(box, "Text", 8f), "Text", RowTextSize, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true);
         var input = box.GameObject.AddComponent<Engine.UI.InputField>();
         input.TargetGraphic = field;
         input.TextComponent = text;

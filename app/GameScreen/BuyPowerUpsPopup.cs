@@ -96,8 +96,8 @@ public sealed class BuyPowerUpsPopup : UIScreen<BuyPowerUpsPopupIntent>
 
         var coins = UiBuilder.Place(card, "Coins", new Vector2(0f, 1f), new Vector2(260f, 90f), new Vector2(40f, -40f));
         coins.Pivot = new Vector2(0f, 1f);
-        UiBuilder.Panel(coins, ShellStyle.Track, 45f);
-        popup.PlayerCoinsCount = UiBuilder.Label(coins, "Text", 48f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Panel(coins, KitStyle.WarmTrack, 45f);
+        popup.PlayerCoinsCount = UiBuilder.Label(coins, "Text", 48f, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true);
 
         var close = UiBuilder.Place(card, "Close", Vector2.One, new Vector2(110f, 110f), new Vector2(-30f, -30f));
         close.Pivot = Vector2.One;
@@ -107,19 +107,19 @@ public sealed class BuyPowerUpsPopup : UIScreen<BuyPowerUpsPopupIntent>
 
         popup.Title = UiBuilder.Label(UiBuilder.Row(card, "Title", 150f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var icon = UiBuilder.Place(card, "Icon", new Vector2(0.5f, 1f), new Vector2(260f, 260f), new Vector2(0f, -420f));
-        UiBuilder.Panel(icon, ShellStyle.Accent, 60f);
+        UiBuilder.Panel(icon, KitStyle.Amber, 60f);
         popup.PowerUpImage = UiBuilder.Fill(icon, "Image", 30f).GameObject.AddComponent<Image>();
         popup.PowerUpImage.Enabled = false;
         popup.PowerUpGlyph = UiBuilder.Label(icon, "Glyph", 140f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var count = UiBuilder.Place(icon, "Count", new Vector2(1f, 0f), new Vector2(120f, 80f), Vector2.Zero);
-        UiBuilder.Panel(count, ShellStyle.Badge, 40f);
+        UiBuilder.Panel(count, KitStyle.Badge, 40f);
         popup.PowerUpsCount = UiBuilder.Label(count, "Text", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
         popup.Description = UiBuilder.Label(UiBuilder.Row(card, "Description", 580f, 150f, 70f), "Text", KitStyle.BodySize, KitStyle.SoftInk, TextAnchor.MiddleCenter, bold: false);
         var buy = UiBuilder.Button(UiBuilder.Place(card, "Buttons", new Vector2(0.5f, 0f), new Vector2(480f, 140f), new Vector2(0f, 90f)), "Buy", new Vector2(480f, 140f), KitStyle.Accept, popup.Buy);
         popup.CtaButton = buy.Caption;
         var price = UiBuilder.Place(card, "Price", new Vector2(0.5f, 0f), new Vector2(480f, 70f), new Vector2(0f, 250f));
-        popup.PowerUpsCost = UiBuilder.Label(price, "Text", 52f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        popup.PowerUpsCost = UiBuilder.Label(price, "Text", 52f, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true);
         return root.GameObject.AddComponent(popup);
     }
 }

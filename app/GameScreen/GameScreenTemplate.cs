@@ -49,27 +49,27 @@ public static class GameScreenTemplate
         bar.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, LevelScene.TopBarHeight), Vector2.Zero);
         screen.TopBarRect = bar;
         var panel = UiBuilder.Fill(bar, "Panel", 24f);
-        UiBuilder.Panel(panel, ShellStyle.Panel, 48f).RaycastTarget = false;
+        UiBuilder.Panel(panel, KitStyle.WarmPanel, 48f).RaycastTarget = false;
 
         var stars = Area(panel, "Stars", 0f, 0.27f);
         screen.StarsCounter = stars.GameObject.AddComponent<CanvasGroup>();
-        var starGlyph = UiBuilder.Label(Area(stars, "Icon", 0.05f, 0.45f), "Text", 72f, ShellStyle.Accent, TextAnchor.MiddleRight, bold: true);
+        var starGlyph = UiBuilder.Label(Area(stars, "Icon", 0.05f, 0.45f), "Text", 72f, KitStyle.Amber, TextAnchor.MiddleRight, bold: true);
         starGlyph.Value = "★";
-        screen.StarsCounterText = UiBuilder.Label(Area(stars, "Count", 0.5f, 1f), "Text", 64f, ShellStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        screen.StarsCounterText = UiBuilder.Label(Area(stars, "Count", 0.5f, 1f), "Text", 64f, KitStyle.WarmInk, TextAnchor.MiddleLeft, bold: true);
         screen.StarsCounterText.Value = "0";
 
         var timer = Area(panel, "Timer", 0.27f, 0.6f);
         screen.TimerFrost = LevelEffectsTemplate.TimerFrost(timer);
-        screen.TimerTextMesh = UiBuilder.Label(timer, "Text", 88f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        screen.TimerTextMesh = UiBuilder.Label(timer, "Text", 88f, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true);
         screen.TimerTextMesh.Value = string.Empty;
 
         var combo = Area(panel, "Combo", 0.6f, 0.8f);
-        screen.ComboMultiplierText = UiBuilder.Label(combo, "Multiplier", 56f, ShellStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        screen.ComboMultiplierText = UiBuilder.Label(combo, "Multiplier", 56f, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true);
         screen.ComboBar = ComboBar(combo);
 
         var pause = UiBuilder.Place(panel, "Pause", new Vector2(1f, 0.5f), new Vector2(140f, 140f), new Vector2(-24f, 0f));
         pause.Pivot = new Vector2(1f, 0.5f);
-        UiBuilder.Panel(pause, ShellStyle.Accent, 70f);
+        UiBuilder.Panel(pause, KitStyle.Amber, 70f);
         var pauseButton = pause.GameObject.AddComponent<QuillomarButton>();
         pauseButton.OnClick.AddListener(screen.OpenSettingsPopup);
         UiBuilder.Label(pause, "Glyph", 64f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = "II";
@@ -109,11 +109,11 @@ public static class GameScreenTemplate
     {
         var area = RectTransform.Create("Combo Bar", combo);
         area.SetPlacement(new Vector2(0.1f, 0.08f), new Vector2(0.9f, 0.22f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        UiBuilder.Panel(area, ShellStyle.Track, 14f).RaycastTarget = false;
+        UiBuilder.Panel(area, KitStyle.WarmTrack, 14f).RaycastTarget = false;
         var slider = area.GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         var fill = UiBuilder.Fill(area, "Fill");
-        UiBuilder.Panel(fill, ShellStyle.Accent, 14f).RaycastTarget = false;
+        UiBuilder.Panel(fill, KitStyle.Amber, 14f).RaycastTarget = false;
         slider.FillRect = fill;
         slider.SetValueWithoutNotify(0f);
         return slider;

@@ -38,7 +38,7 @@ public static class LevelEffectsTemplate
     {
         var rect = UiBuilder.Fill(dropZone, "Hint Glow", -18f);
         var ring = rect.GameObject.AddComponent<RoundedRectangle>();
-        ring.Color = ShellStyle.Accent;
+        ring.Color = KitStyle.Amber;
         ring.CornerRadius = 78f;
         ring.BorderWidth = 16f;
         ring.RaycastTarget = false;

@@ -20,7 +20,7 @@ public static class PowerUpButtonTemplate
         view.Button = button;
 
         var body = UiBuilder.Fill(rect, "Body");
-        UiBuilder.Panel(body, ShellStyle.Accent, 40f).RaycastTarget = false;
+        UiBuilder.Panel(body, KitStyle.Amber, 40f).RaycastTarget = false;
         view.Body = body.GameObject;
         var face = UiBuilder.Label(body, "Face", 96f, Color.White, TextAnchor.MiddleCenter, bold: true);
         face.Value = glyph;
@@ -31,15 +31,15 @@ public static class PowerUpButtonTemplate
         icon.Enabled = false;
         view.IconImage = icon;
 
-        var counter = Badge(body, "Counter", ShellStyle.Badge);
+        var counter = Badge(body, "Counter", KitStyle.Badge);
         view.CounterIcon = counter.GameObject;
         view.CounterText = UiBuilder.Label(counter, "Text", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        var buy = Badge(body, "Buy", ShellStyle.Buy);
+        var buy = Badge(body, "Buy", KitStyle.Accept);
         view.BuyIcon = buy.GameObject;
         UiBuilder.Label(buy, "Text", 56f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = "+";
 
         var locked = UiBuilder.Fill(rect, "Locked");
-        UiBuilder.Panel(locked, ShellStyle.Locked, 40f).RaycastTarget = false;
+        UiBuilder.Panel(locked, KitStyle.Locked, 40f).RaycastTarget = false;
         view.LockedContainer = locked.GameObject;
         view.UnlockLevelText = UiBuilder.Label(locked, "Unlock Level", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
         locked.GameObject.SetActive(false);

@@ -21,32 +21,32 @@ public static class LevelEndTemplates
     private static WinScreen BuildWinScreen(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "WinScreen");
-        var card = ScreenStyle.Card(root, new Vector2(900f, 1280f));
+        var card = UiBuilder.Card(root, new Vector2(900f, 1280f));
         var screen = new WinScreen { Transparent = true };
         root.GameObject.AddComponent<UIPaddingInPixelsFork>();
 
-        var header = ScreenStyle.Top(card, "Header", 0f, new Vector2(900f, 420f));
-        UiBuilder.Panel(header, ScreenStyle.Header, KitStyle.PanelCornerRadius);
+        var header = UiBuilder.Top(card, "Header", 0f, new Vector2(900f, 420f));
+        UiBuilder.Panel(header, KitStyle.Header, KitStyle.PanelCornerRadius);
         screen.LevelNumber = UiBuilder.Label(UiBuilder.Row(header, "Title", 40f, 100f, 40f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
-        var star = ScreenStyle.Top(header, "Star", 150f, new Vector2(230f, 230f));
-        ScreenStyle.Disc(star, ScreenStyle.Gold);
-        UiBuilder.Label(star, "Glyph", 150f, ScreenStyle.DeepGold, TextAnchor.MiddleCenter, bold: true).Value = "★";
+        var star = UiBuilder.Top(header, "Star", 150f, new Vector2(230f, 230f));
+        UiBuilder.Disc(star, KitStyle.Amber);
+        UiBuilder.Label(star, "Glyph", 150f, KitStyle.DeepAmber, TextAnchor.MiddleCenter, bold: true).Value = "★";
         screen.EarnedStarsTop = UiBuilder.Label(star, "Count", 72f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        screen.EarnedStars = ScreenStyle.Label(card, "Earned", new Vector2(0.5f, 1f), new Vector2(760f, 90f), new Vector2(0f, -450f), 56f, KitStyle.Ink, bold: true);
+        screen.EarnedStars = UiBuilder.Label(card, "Earned", new Vector2(0.5f, 1f), new Vector2(760f, 90f), new Vector2(0f, -450f), 56f, KitStyle.Ink, bold: true);
         screen.EarnedStars.Value = Localization.GetText("popup_win/earned");
 
-        ScreenStyle.Label(card, "Chest Label", new Vector2(0.5f, 1f), new Vector2(760f, 60f), new Vector2(0f, -570f), 38f, KitStyle.SoftInk, alignment: TextAnchor.MiddleLeft).Value =
+        UiBuilder.Label(card, "Chest Label", new Vector2(0.5f, 1f), new Vector2(760f, 60f), new Vector2(0f, -570f), 38f, KitStyle.SoftInk, alignment: TextAnchor.MiddleLeft).Value =
             Localization.GetText("popup_win/star_chest");
-        screen.StarsSlider = ScreenStyle.ProgressBar(card, "Star Chest", new Vector2(0.5f, 1f), new Vector2(760f, 64f), new Vector2(0f, -640f), ScreenStyle.Gold);
+        screen.StarsSlider = UiBuilder.ProgressBar(card, "Star Chest", new Vector2(0.5f, 1f), new Vector2(760f, 64f), new Vector2(0f, -640f), KitStyle.Amber);
         screen.StarsTotal = UiBuilder.Label((RectTransform)screen.StarsSlider.Transform, "Total", 36f, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
 
-        var buttons = ScreenStyle.ButtonColumn(card, 740f, 480f, TextAnchor.MiddleCenter);
-        var ad = ScreenStyle.Button(buttons, "Double Stars", Vector2.Zero, Vector2.Zero, ScreenStyle.WideButton, ScreenStyle.Violet, Localization.GetText("popup_win/double"), screen.DoubleStars);
+        var buttons = UiBuilder.ButtonColumn(card, 740f, 480f, TextAnchor.MiddleCenter);
+        var ad = UiBuilder.Button(buttons, "Double Stars", Vector2.Zero, Vector2.Zero, KitStyle.WideButton, KitStyle.Violet, Localization.GetText("popup_win/double"), screen.DoubleStars);
         screen.AdButton = ad.Button.Transform.Parent!.GameObject;
         screen.AdButtonText = ad.Caption;
-        ScreenStyle.Button(buttons, "Next Level", Vector2.Zero, Vector2.Zero, ScreenStyle.WideButton, KitStyle.Accept, Localization.GetText("popup_win/next"), screen.PlayNextLevel);
-        var lobby = ScreenStyle.Button(buttons, "Lobby", Vector2.Zero, Vector2.Zero, new Vector2(360f, 110f), ScreenStyle.Track, Localization.GetText("popup_win/lobby"), screen.ExitToLobby);
+        UiBuilder.Button(buttons, "Next Level", Vector2.Zero, Vector2.Zero, KitStyle.WideButton, KitStyle.Accept, Localization.GetText("popup_win/next"), screen.PlayNextLevel);
+        var lobby = UiBuilder.Button(buttons, "Lobby", Vector2.Zero, Vector2.Zero, new Vector2(360f, 110f), KitStyle.Track, Localization.GetText("popup_win/lobby"), screen.ExitToLobby);
         lobby.Caption.Color = KitStyle.Ink;
         return root.GameObject.AddComponent(screen);
     }
@@ -54,26 +54,26 @@ public static class LevelEndTemplates
     private static GameOverPopup BuildGameOverPopup(Transform parent, ProductIcons icons)
     {
         var root = UiBuilder.Fill(parent, "GameOverPopup");
-        var card = ScreenStyle.Card(root, new Vector2(880f, 1240f));
+        var card = UiBuilder.Card(root, new Vector2(880f, 1240f));
         var popup = new GameOverPopup { Transparent = true };
-        ScreenStyle.Title(card, Localization.GetText("popup_game_over/title"));
-        ScreenStyle.Label(card, "Message", new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -180f), KitStyle.BodySize, KitStyle.SoftInk).Value =
+        UiBuilder.Title(card, Localization.GetText("popup_game_over/title"));
+        UiBuilder.Label(card, "Message", new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -180f), KitStyle.BodySize, KitStyle.SoftInk).Value =
             Localization.GetText("popup_game_over/message");
 
-        var balance = ScreenStyle.Top(card, "Balance", 320f, new Vector2(320f, 96f));
-        UiBuilder.Panel(balance, ScreenStyle.Row, 48f);
-        ScreenStyle.Picture(UiBuilder.Place(balance, "Coin", new Vector2(0f, 0.5f), new Vector2(80f, 80f), new Vector2(12f, 0f)), icons.For(ProductIconKind.CoinsSmall));
-        popup.Balance = ScreenStyle.Label(balance, "Value", new Vector2(0.5f, 0.5f), new Vector2(200f, 96f), new Vector2(30f, 0f), 44f, KitStyle.Ink, bold: true);
+        var balance = UiBuilder.Top(card, "Balance", 320f, new Vector2(320f, 96f));
+        UiBuilder.Panel(balance, KitStyle.Row, 48f);
+        UiBuilder.Picture(UiBuilder.Place(balance, "Coin", new Vector2(0f, 0.5f), new Vector2(80f, 80f), new Vector2(12f, 0f)), icons.For(ProductIconKind.CoinsSmall));
+        popup.Balance = UiBuilder.Label(balance, "Value", new Vector2(0.5f, 0.5f), new Vector2(200f, 96f), new Vector2(30f, 0f), 44f, KitStyle.Ink, bold: true);
 
-        var coins = ScreenStyle.Button(card, "Extra Time Coins", new Vector2(0.5f, 1f), new Vector2(0f, -470f), ScreenStyle.WideButton, ScreenStyle.Gold, Localization.GetText("popup_game_over/extra_time_coins"), popup.OnClickExtraTimeWithCoins);
+        var coins = UiBuilder.Button(card, "Extra Time Coins", new Vector2(0.5f, 1f), new Vector2(0f, -470f), KitStyle.WideButton, KitStyle.Amber, Localization.GetText("popup_game_over/extra_time_coins"), popup.OnClickExtraTimeWithCoins);
         coins.Caption.RectTransform.OffsetMax = new Vector2(-190f, 0f);
         var priceTag = UiBuilder.Place((RectTransform)coins.Button.Transform, "Price", new Vector2(1f, 0.5f), new Vector2(180f, 100f), new Vector2(-110f, 0f));
-        UiBuilder.Panel(priceTag, ScreenStyle.DeepGold, 40f).RaycastTarget = false;
+        UiBuilder.Panel(priceTag, KitStyle.DeepAmber, 40f).RaycastTarget = false;
         popup.Price = UiBuilder.Label(priceTag, "Text", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        ScreenStyle.Button(card, "Extra Time Ad", new Vector2(0.5f, 1f), new Vector2(0f, -640f), ScreenStyle.WideButton, ScreenStyle.Violet, Localization.GetText("popup_game_over/extra_time_ad"), popup.OnClickExtraTimeWithAd);
-        ScreenStyle.Button(card, "Restart", new Vector2(0.5f, 1f), new Vector2(0f, -810f), ScreenStyle.WideButton, KitStyle.Accept, Localization.GetText("popup_game_over/restart"), popup.OnClickRestart);
-        var quit = ScreenStyle.Button(card, "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -990f), new Vector2(360f, 110f), ScreenStyle.Track, Localization.GetText("popup_game_over/quit"), popup.CloseDirectly);
+        UiBuilder.Button(card, "Extra Time Ad", new Vector2(0.5f, 1f), new Vector2(0f, -640f), KitStyle.WideButton, KitStyle.Violet, Localization.GetText("popup_game_over/extra_time_ad"), popup.OnClickExtraTimeWithAd);
+        UiBuilder.Button(card, "Restart", new Vector2(0.5f, 1f), new Vector2(0f, -810f), KitStyle.WideButton, KitStyle.Accept, Localization.GetText("popup_game_over/restart"), popup.OnClickRestart);
+        var quit = UiBuilder.Button(card, "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -990f), new Vector2(360f, 110f), KitStyle.Track, Localization.GetText("popup_game_over/quit"), popup.CloseDirectly);
         quit.Caption.Color = KitStyle.Ink;
         return root.GameObject.AddComponent(popup);
     }
@@ -83,28 +83,28 @@ public static class LevelEndTemplates
     {
         var outOfLives = popup as OutOfLivesPopup;
         var root = UiBuilder.Fill(parent, typeof(TPopup).Name);
-        var card = ScreenStyle.Card(root, new Vector2(860f, outOfLives != null ? 1000f : 840f));
+        var card = UiBuilder.Card(root, new Vector2(860f, outOfLives != null ? 1000f : 840f));
         popup.Transparent = true;
-        ScreenStyle.Title(card, Localization.GetText(outOfLives != null ? "popup_lives/title_out" : "popup_lives/title_more"));
-        ScreenStyle.CloseButton(card, () => popup.RequestClose());
+        UiBuilder.Title(card, Localization.GetText(outOfLives != null ? "popup_lives/title_out" : "popup_lives/title_more"));
+        UiBuilder.CloseButton(card, () => popup.RequestClose());
 
-        var heart = ScreenStyle.Top(card, "Heart", 190f, new Vector2(220f, 220f));
-        ScreenStyle.Disc(heart, Heart);
+        var heart = UiBuilder.Top(card, "Heart", 190f, new Vector2(220f, 220f));
+        UiBuilder.Disc(heart, Heart);
         UiBuilder.Label(heart, "Glyph", 170f, Color.FromBytes(255, 140, 150), TextAnchor.MiddleCenter, bold: true).Value = "♥";
         popup.LivesCounter = UiBuilder.Label(heart, "Count", 84f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        ScreenStyle.Label(card, "Next Life", new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -440f), 40f, KitStyle.SoftInk).Value = Localization.GetText("popup_lives/next_life");
-        popup.Timer = ScreenStyle.Label(card, "Timer", new Vector2(0.5f, 1f), new Vector2(400f, 90f), new Vector2(0f, -500f), 72f, KitStyle.Ink, bold: true);
+        UiBuilder.Label(card, "Next Life", new Vector2(0.5f, 1f), new Vector2(700f, 60f), new Vector2(0f, -440f), 40f, KitStyle.SoftInk).Value = Localization.GetText("popup_lives/next_life");
+        popup.Timer = UiBuilder.Label(card, "Timer", new Vector2(0.5f, 1f), new Vector2(400f, 90f), new Vector2(0f, -500f), 72f, KitStyle.Ink, bold: true);
 
-        var ad = ScreenStyle.Button(card, "Watch Ad", new Vector2(0.5f, 1f), new Vector2(0f, -640f), ScreenStyle.WideButton, ScreenStyle.Violet, Localization.GetText("popup_lives/watch"), popup.WatchAd);
+        var ad = UiBuilder.Button(card, "Watch Ad", new Vector2(0.5f, 1f), new Vector2(0f, -640f), KitStyle.WideButton, KitStyle.Violet, Localization.GetText("popup_lives/watch"), popup.WatchAd);
         ad.Caption.RectTransform.OffsetMin = new Vector2(140f, 0f);
         popup.AdLivesCounter = BadgeOn((RectTransform)ad.Button.Transform, Heart);
 
         if (outOfLives != null)
         {
-            var buy = ScreenStyle.Button(card, "Buy Lives", new Vector2(0.5f, 1f), new Vector2(0f, -820f), ScreenStyle.WideButton, ScreenStyle.Gold, string.Empty, outOfLives.BuyLives);
+            var buy = UiBuilder.Button(card, "Buy Lives", new Vector2(0.5f, 1f), new Vector2(0f, -820f), KitStyle.WideButton, KitStyle.Amber, string.Empty, outOfLives.BuyLives);
             outOfLives.BuyLivesCount = BadgeOn((RectTransform)buy.Button.Transform, Heart);
-            ScreenStyle.Picture(UiBuilder.Place((RectTransform)buy.Button.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), new Vector2(-40f, 0f)), icons.For(ProductIconKind.CoinsSmall));
+            UiBuilder.Picture(UiBuilder.Place((RectTransform)buy.Button.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), new Vector2(-40f, 0f)), icons.For(ProductIconKind.CoinsSmall));
             outOfLives.Price = buy.Caption;
             buy.Caption.RectTransform.OffsetMin = new Vector2(300f, 0f);
             buy.Caption.Alignment = TextAnchor.MiddleLeft;
@@ -117,7 +117,7 @@ public static class LevelEndTemplates
     private static Text BadgeOn(RectTransform button, Color color)
     {
         var badge = UiBuilder.Place(button, "Badge", new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(14f, 0f));
-        ScreenStyle.Disc(badge, color);
+        UiBuilder.Disc(badge, color);
         return UiBuilder.Label(badge, "Text", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
     }
 }

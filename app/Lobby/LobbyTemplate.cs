@@ -18,10 +18,8 @@ public static class LobbyTemplate
     /// <summary>The chest widget's layer while the tooltip lifts it above the tooltip's backdrop.</summary>
     public const int LiftedChestSortingOrder = 1000;
 
-    private static readonly Color Gold = Color.FromBytes(255, 196, 60);
     private static readonly Color Violet = Color.FromBytes(132, 88, 214);
     private static readonly Color Track = Color.FromBytes(225, 220, 236);
-    private static readonly Color PlayGreen = Color.FromBytes(76, 175, 80);
 
     /// <param name="routes">The routes of each new lobby screen.</param>
     public static ScreenTemplate For(Func<LobbyScreen, ILobbyRoutes> routes) => ScreenTemplate.Of("LobbyScreen", parent => Build(parent, routes));
@@ -72,7 +70,7 @@ public static class LobbyTemplate
         var chest = UiBuilder.Place(panel, "Chest", new Vector2(1f, 0.5f), new Vector2(150f, 150f), new Vector2(-86f, 8f));
         var glow = UiBuilder.Place(chest, "Full Glow", new Vector2(0.5f, 0.5f), new Vector2(170f, 170f), Vector2.Zero);
         var glowCircle = glow.GameObject.AddComponent<Circle>();
-        glowCircle.Color = Gold with { A = 0.55f };
+        glowCircle.Color = KitStyle.Gold with { A = 0.55f };
         glowCircle.RaycastTarget = false;
         glow.GameObject.AddComponent<HandTapMotion>().Depth = 6f;
         screen.ChestFullVfx = glow.GameObject;
@@ -91,7 +89,7 @@ public static class LobbyTemplate
     private static void BottomButtons(RectTransform root, LobbyScreen screen)
     {
         var play = UiBuilder.Place(root, "Play", new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 200f));
-        UiBuilder.Panel(play, PlayGreen, 90f);
+        UiBuilder.Panel(play, KitStyle.Accept, 90f);
         play.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(screen.OnClickPlay);
         screen.PlayLevelText = UiBuilder.Label(play, "Caption", 72f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
@@ -130,7 +128,7 @@ public static class LobbyTemplate
     private static Sprite StarSprite()
     {
         var painter = new SpritePainter(128, 128);
-        painter.Polygon(SpritePainter.StarPoints(new Vector2(64f, 62f), 58f, 26f), Gold, Color.FromBytes(60, 40, 52), 5f);
+        painter.Polygon(SpritePainter.StarPoints(new Vector2(64f, 62f), 58f, 26f), KitStyle.Gold, Color.FromBytes(60, 40, 52), 5f);
         return painter.ToSprite();
     }
 }

@@ -10,7 +10,6 @@ public static class LobbyWidgets
 {
     public static readonly Color Pill = new(1f, 1f, 1f, 0.94f);
 
-    private static readonly Color PlusGreen = Color.FromBytes(76, 175, 80);
 
     /// <summary>The lives pill at the row's left: the count over the refill timer; a tap runs <paramref name="onClick"/> when given (then with a plus).</summary>
     public static (Text Count, Text Timer) LivesPill(RectTransform row, Action? onClick)
@@ -81,7 +80,7 @@ public static class LobbyWidgets
     {
         var plus = UiBuilder.Place(pill, "Plus", new Vector2(1f, 0.5f), new Vector2(64f, 64f), new Vector2(-18f, 0f));
         var circle = plus.GameObject.AddComponent<Circle>();
-        circle.Color = PlusGreen;
+        circle.Color = KitStyle.Accept;
         circle.RaycastTarget = false;
         UiBuilder.Label(plus, "Text", 52f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = "+";
     }

@@ -127,7 +127,7 @@ public sealed class TutorialScreen : UIScreen<EmptyIntent>
         foreach (var (glyphs, key, fallback) in PageTexts)
         {
             var page = UiBuilder.Row(card, "Page", 200f, 480f, 60f);
-            UiBuilder.Label(UiBuilder.Row(page, "Picture", 0f, 220f, 0f), "Text", 120f, ShellStyle.Accent, TextAnchor.MiddleCenter, bold: true).Value = glyphs;
+            UiBuilder.Label(UiBuilder.Row(page, "Picture", 0f, 220f, 0f), "Text", 120f, KitStyle.Amber, TextAnchor.MiddleCenter, bold: true).Value = glyphs;
             UiBuilder.Label(UiBuilder.Row(page, "Text", 240f, 240f, 20f), "Text", KitStyle.BodySize, KitStyle.SoftInk, TextAnchor.MiddleCenter, bold: false).Value =
                 LocalizationUtils.GetLocalizedText(key, fallback);
             page.GameObject.SetActive(false);
@@ -137,7 +137,7 @@ public sealed class TutorialScreen : UIScreen<EmptyIntent>
         var buttons = UiBuilder.Place(card, "Buttons", new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 90f));
         var next = UiBuilder.Button(buttons, "Next", new Vector2(420f, 130f), KitStyle.Accept, screen.OnClickCTA);
         next.Caption.Value = LocalizationUtils.GetLocalizedText("tutorial/next", "Next");
-        var play = UiBuilder.Button(buttons, "Play", new Vector2(420f, 130f), ShellStyle.Accent, screen.OnClickCTA);
+        var play = UiBuilder.Button(buttons, "Play", new Vector2(420f, 130f), KitStyle.Amber, screen.OnClickCTA);
         play.Caption.Value = LocalizationUtils.GetLocalizedText("tutorial/play", "Play");
         screen.NextButton = next.Button.GameObject;
         screen.PlayButton = play.Button.GameObject;

@@ -22,14 +22,14 @@ public static class SettingsTemplates
         where TPopup : GamePausePopup
     {
         var root = UiBuilder.Fill(parent, typeof(TPopup).Name);
-        var card = ScreenStyle.Card(root, new Vector2(880f, 1320f));
+        var card = UiBuilder.Card(root, new Vector2(880f, 1320f));
         popup.Transparent = true;
         popup.DebugScreen = debugScreen;
-        ScreenStyle.Title(card, Localization.GetText("popup_settings/paused"));
+        UiBuilder.Title(card, Localization.GetText("popup_settings/paused"));
         Switches(card, popup, popup.Mute, 200f);
-        ScreenStyle.Button(card, "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -690f), ScreenStyle.WideButton, KitStyle.Accept, Localization.GetText("popup_settings/resume"), popup.CloseWithInterstitial);
-        ScreenStyle.Button(card, "Restart", new Vector2(0.5f, 1f), new Vector2(0f, -860f), ScreenStyle.WideButton, ScreenStyle.Sky, Localization.GetText("popup_settings/restart"), popup.RestartGame);
-        var quit = ScreenStyle.Button(card, "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -1030f), ScreenStyle.WideButton, ScreenStyle.Track, Localization.GetText("popup_settings/quit"), popup.QuitToLobby);
+        UiBuilder.Button(card, "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -690f), KitStyle.WideButton, KitStyle.Accept, Localization.GetText("popup_settings/resume"), popup.CloseWithInterstitial);
+        UiBuilder.Button(card, "Restart", new Vector2(0.5f, 1f), new Vector2(0f, -860f), KitStyle.WideButton, KitStyle.Sky, Localization.GetText("popup_settings/restart"), popup.RestartGame);
+        var quit = UiBuilder.Button(card, "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -1030f), KitStyle.WideButton, KitStyle.Track, Localization.GetText("popup_settings/quit"), popup.QuitToLobby);
         quit.Caption.Color = KitStyle.Ink;
         Version(card, popup);
         return root.GameObject.AddComponent(popup);
@@ -38,10 +38,10 @@ public static class SettingsTemplates
     private static LobbySettingsPopup BuildLobby(Transform parent, IDebugScreenOpener? debugScreen)
     {
         var root = UiBuilder.Fill(parent, "LobbySettingsPopup");
-        var card = ScreenStyle.Card(root, new Vector2(880f, 1140f));
+        var card = UiBuilder.Card(root, new Vector2(880f, 1140f));
         var popup = new LobbySettingsPopup { Transparent = true, DebugScreen = debugScreen, FAQLink = FAQAddress };
-        ScreenStyle.Title(card, Localization.GetText("popup_settings/title"));
-        ScreenStyle.CloseButton(card, () => popup.RequestClose());
+        UiBuilder.Title(card, Localization.GetText("popup_settings/title"));
+        UiBuilder.CloseButton(card, () => popup.RequestClose());
         Switches(card, popup, popup.OnClickSoundOnOff, 200f);
         var links = new (string Key, Action Click)[]
         {
@@ -54,8 +54,8 @@ public static class SettingsTemplates
         {
             var x = i % 2 == 0 ? -195f : 195f;
             var y = -690f - (i / 2 * 160f);
-            var link = ScreenStyle.Button(card, links[i].Key, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(370f, 130f), ScreenStyle.Row, Localization.GetText(links[i].Key), links[i].Click);
-            link.Caption.Color = ScreenStyle.Sky;
+            var link = UiBuilder.Button(card, links[i].Key, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(370f, 130f), KitStyle.Row, Localization.GetText(links[i].Key), links[i].Click);
+            link.Caption.Color = KitStyle.Sky;
             link.Caption.FontSize = 42f;
         }
 
@@ -65,9 +65,9 @@ public static class SettingsTemplates
 
     private static void Switches<TIntent>(RectTransform card, SettingsPopup<TIntent> popup, Action toggleSound, float top)
     {
-        (popup.SoundOnIcon, popup.SoundOffIcon) = ScreenStyle.ToggleRow(card, "Sound", top, Localization.GetText("popup_settings/sound"), toggleSound);
-        (popup.VibrationOnIcon, popup.VibrationOffIcon) = ScreenStyle.ToggleRow(card, "Haptics", top + 150f, Localization.GetText("popup_settings/haptics"), popup.OnClickVibrationOnOff);
-        (popup.AccelerometerOnIcon, popup.AccelerometerOffIcon) = ScreenStyle.ToggleRow(card, "Accelerometer", top + 300f, Localization.GetText("popup_settings/accelerometer"), popup.OnClickAccelerometerOnOff);
+        (popup.SoundOnIcon, popup.SoundOffIcon) = ToggleRow(card, "Sound", top, Localization.GetText("popup_settings/sound"), toggleSound);
+        (popup.VibrationOnIcon, popup.VibrationOffIcon) = ToggleRow(card, "Haptics", top + 150f, Localization.GetText("popup_settings/haptics"), popup.OnClickVibrationOnOff);
+        (popup.AccelerometerOnIcon, popup.AccelerometerOffIcon) = ToggleRow(card, "Accelerometer", top + 300f, Localization.GetText("popup_settings/accelerometer"), popup.OnClickAccelerometerOnOff);
     }
 
     /// <summary>The version line at the card's foot; tapping it counts towards the debug screen.</summary>
@@ -77,6 +77,42 @@ public static class SettingsTemplates
         var hit = slot.GameObject.AddComponent<RoundedRectangle>();
         hit.Color = Color.Clear;
         slot.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(popup.OnClickVersion);
-        popup.AppVersion = UiBuilder.Label(slot, "Text", 34f, ScreenStyle.Muted, TextAnchor.MiddleCenter, bold: false);
+        popup.AppVersion = UiBuilder.Label(slot, "Text", 34f, KitStyle.Muted, TextAnchor.MiddleCenter, bold: false);
+    }
+
+    /// <summary>
+    /// A settings row: the label on the left and an on/off pill on the right whose click is <paramref name="onClick"/>;
+    /// returns the pill's "on" and "off" faces, which the popup shows one at a time.
+    /// </summary>
+    private static (GameObject On, GameObject Off) ToggleRow(RectTransform card, string name, float top, string label, Action onClick)
+    {
+        var row = UiBuilder.Top(card, name, top, new Vector2(760f, 130f));
+        UiBuilder.Panel(row, KitStyle.Row, 40f);
+        var caption = UiBuilder.Label(row, "Label", KitStyle.BodySize, KitStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        caption.RectTransform.OffsetMin = new Vector2(44f, 0f);
+        caption.Value = label;
+        var pill = UiBuilder.Place(row, "Switch", new Vector2(1f, 0.5f), new Vector2(200f, 96f), new Vector2(-24f, 0f));
+        pill.Pivot = new Vector2(1f, 0.5f);
+        var hit = pill.GameObject.AddComponent<RoundedRectangle>();
+        hit.Color = Color.Clear;
+        hit.CornerRadius = 48f;
+        pill.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(onClick);
+        var off = Face(pill, "Off", KitStyle.Muted, Localization.GetText("common/off"), TextAnchor.MiddleRight);
+        off.SetActive(false);
+        return (Face(pill, "On", KitStyle.Accept, Localization.GetText("common/on"), TextAnchor.MiddleLeft), off);
+    }
+
+    private static GameObject Face(RectTransform pill, string name, Color color, string text, TextAnchor alignment)
+    {
+        var face = UiBuilder.Fill(pill, name);
+        var shape = UiBuilder.Panel(face, color, 48f);
+        shape.RaycastTarget = false;
+        var knob = UiBuilder.Place(face, "Knob", new Vector2(alignment == TextAnchor.MiddleLeft ? 1f : 0f, 0.5f), new Vector2(76f, 76f), new Vector2(alignment == TextAnchor.MiddleLeft ? -10f : 10f, 0f));
+        UiBuilder.Disc(knob, Color.White);
+        var caption = UiBuilder.Label(face, "Text", 34f, Color.White, alignment, bold: true);
+        caption.RectTransform.OffsetMin = new Vector2(24f, 0f);
+        caption.RectTransform.OffsetMax = new Vector2(-24f, 0f);
+        caption.Value = text;
+        return face.GameObject;
     }
 }

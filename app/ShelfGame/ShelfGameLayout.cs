@@ -36,7 +36,7 @@ public static class ShelfGameLayout
         }
 
         var wall = UiBuilder.Fill(root, "Wall").GameObject.AddComponent<Image>();
-        wall.Color = ShelfGameStyle.Wall;
+        wall.Color = ShelfGameColors.Wall;
         wall.RaycastTarget = true;
 
         var score = BuildTopBar(root, onPause);
@@ -46,10 +46,10 @@ public static class ShelfGameLayout
         var shelfWidth = board.Slots * slotWidth;
         // The cabinet fills the height below the top bar, whatever the window's shape; the rows share it.
         var cabinet = Column(root, "Cabinet", shelfWidth + 64f, TopBarHeight + 20f, 40f);
-        var cabinetShape = UiBuilder.Panel(cabinet, ShelfGameStyle.Cabinet, 48f);
+        var cabinetShape = UiBuilder.Panel(cabinet, ShelfGameColors.Cabinet, 48f);
         cabinetShape.RaycastTarget = false;
         var edge = UiBuilder.Fill(cabinet, "Edge").GameObject.AddComponent<RoundedRectangle>();
-        edge.Color = ShelfGameStyle.CabinetEdge;
+        edge.Color = ShelfGameColors.CabinetEdge;
         edge.CornerRadius = 48f;
         edge.BorderWidth = 10f;
         edge.RaycastTarget = false;
@@ -88,9 +88,9 @@ public static class ShelfGameLayout
         rect.SizeDelta = new Vector2(slots * slotWidth, rowHeight);
         rect.GameObject.AddComponent<RaycastableRect>();
         var plank = UiBuilder.Place(rect, "Plank", new Vector2(0.5f, 0f), new Vector2((slots * slotWidth) + 24f, PlankHeight), new Vector2(0f, PlankHeight / 2f));
-        UiBuilder.Panel(plank, ShelfGameStyle.Plank, 10f).RaycastTarget = false;
+        UiBuilder.Panel(plank, ShelfGameColors.Plank, 10f).RaycastTarget = false;
         var front = UiBuilder.Place(plank, "Front", new Vector2(0.5f, 0f), new Vector2((slots * slotWidth) + 24f, PlankHeight * 0.45f), new Vector2(0f, PlankHeight * 0.225f));
-        UiBuilder.Panel(front, ShelfGameStyle.PlankFront, 6f).RaycastTarget = false;
+        UiBuilder.Panel(front, ShelfGameColors.PlankFront, 6f).RaycastTarget = false;
 
         var shelf = rect.GameObject.AddComponent<ShelfController>();
         for (var i = 0; i < slots; i++)
@@ -136,7 +136,7 @@ public static class ShelfGameLayout
     {
         var bar = UiBuilder.Row(root, "TopBar", 40f, TopBarHeight - 20f, 40f);
         var pause = UiBuilder.Place(bar, "Pause", new Vector2(0f, 0.5f), new Vector2(130f, 130f), new Vector2(65f, 0f));
-        UiBuilder.Panel(pause, ShelfGameStyle.Accent, 40f);
+        UiBuilder.Panel(pause, KitStyle.Orange, 40f);
         for (var i = -1; i <= 1; i += 2)
         {
             var stroke = UiBuilder.Place(pause, "Bar", new Vector2(0.5f, 0.5f), new Vector2(22f, 62f), new Vector2(i * 18f, 0f));
@@ -146,10 +146,10 @@ public static class ShelfGameLayout
         pause.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(onPause);
 
         var counter = UiBuilder.Place(bar, "Moves", new Vector2(0.5f, 0.5f), new Vector2(420f, 130f), Vector2.Zero);
-        UiBuilder.Panel(counter, ShelfGameStyle.Bar, 65f).RaycastTarget = false;
-        var caption = UiBuilder.Label(UiBuilder.Place(counter, "Caption", new Vector2(0f, 0.5f), new Vector2(230f, 130f), new Vector2(40f, 0f)), "Text", 46f, ShelfGameStyle.SoftInk, TextAnchor.MiddleCenter, bold: true);
+        UiBuilder.Panel(counter, KitStyle.Panel, 65f).RaycastTarget = false;
+        var caption = UiBuilder.Label(UiBuilder.Place(counter, "Caption", new Vector2(0f, 0.5f), new Vector2(230f, 130f), new Vector2(40f, 0f)), "Text", 46f, KitStyle.WarmSoftInk, TextAnchor.MiddleCenter, bold: true);
         caption.Value = ShelfGameTexts.Get(ShelfGameTexts.Moves);
-        var number = UiBuilder.Label(UiBuilder.Place(counter, "Count", new Vector2(1f, 0.5f), new Vector2(130f, 130f), new Vector2(-30f, 0f)), "Text", 68f, ShelfGameStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var number = UiBuilder.Label(UiBuilder.Place(counter, "Count", new Vector2(1f, 0.5f), new Vector2(130f, 130f), new Vector2(-30f, 0f)), "Text", 68f, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true);
         var score = counter.GameObject.AddComponent<ScoreController>();
         score.ScoreText = number;
         return score;

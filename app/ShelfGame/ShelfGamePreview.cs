@@ -49,7 +49,7 @@ public sealed class ShelfGamePreview : ITransitions
     private static StandInPage BuildStandIn(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "ShelfGamePreviewPage");
-        root.GameObject.AddComponent<Image>().Color = ShelfGameStyle.Wall;
+        root.GameObject.AddComponent<Image>().Color = ShelfGameColors.Wall;
         var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 560f), Vector2.Zero);
         UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
         UiBuilder.Label(UiBuilder.Row(card, "Title", 60f, 110f, 50f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true).Value = "Shelf game preview";
@@ -57,7 +57,7 @@ public sealed class ShelfGamePreview : ITransitions
             "Stand-in for the lobby, which is not built yet.";
         var page = new StandInPage();
         var place = UiBuilder.Row(card, "Again", 370f, 130f, 180f);
-        var button = UiBuilder.Button(place, "Button", new Vector2(500f, 130f), ShelfGameStyle.Go, page.PlayAgain);
+        var button = UiBuilder.Button(place, "Button", new Vector2(500f, 130f), KitStyle.Accept, page.PlayAgain);
         ((RectTransform)button.Button.Transform).SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         button.Caption.Value = "Play again";
         return root.GameObject.AddComponent(page);

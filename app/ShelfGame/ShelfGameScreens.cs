@@ -36,8 +36,8 @@ public static class ShelfGameScreens
         var (root, card) = Card(parent, "WinScreenShelfGame", 640f);
         var screen = new WinScreenShelfGame { Transparent = true, AndroidBackClosesScreen = false };
         Title(card, ShelfGameTexts.Get(ShelfGameTexts.WinTitle));
-        screen.MovesCounter = UiBuilder.Label(UiBuilder.Row(card, "Moves", 220f, 120f, 60f), "Text", 60f, ShelfGameStyle.SoftInk, TextAnchor.MiddleCenter, bold: true);
-        CardButton(card, "Continue", 420f, ShelfGameStyle.Go, ShelfGameTexts.Get(ShelfGameTexts.Continue), screen.BackToMap);
+        screen.MovesCounter = UiBuilder.Label(UiBuilder.Row(card, "Moves", 220f, 120f, 60f), "Text", 60f, KitStyle.WarmSoftInk, TextAnchor.MiddleCenter, bold: true);
+        CardButton(card, "Continue", 420f, KitStyle.Accept, ShelfGameTexts.Get(ShelfGameTexts.Continue), screen.BackToMap);
         return root.GameObject.AddComponent(screen);
     }
 
@@ -46,24 +46,20 @@ public static class ShelfGameScreens
         var (root, card) = Card(parent, "ShelfGamePausePopup", 760f);
         var popup = new ShelfGamePausePopup { Transparent = true };
         Title(card, ShelfGameTexts.Get(ShelfGameTexts.Paused));
-        CardButton(card, "Resume", 220f, ShelfGameStyle.Go, ShelfGameTexts.Get(ShelfGameTexts.Resume), popup.CloseWithInterstitial);
-        CardButton(card, "Restart", 380f, ShelfGameStyle.Accent, ShelfGameTexts.Get(ShelfGameTexts.Restart), popup.RestartGame);
-        CardButton(card, "Quit", 540f, ShelfGameStyle.Stop, ShelfGameTexts.Get(ShelfGameTexts.Quit), popup.QuitToLobby);
+        CardButton(card, "Resume", 220f, KitStyle.Accept, ShelfGameTexts.Get(ShelfGameTexts.Resume), popup.CloseWithInterstitial);
+        CardButton(card, "Restart", 380f, KitStyle.Orange, ShelfGameTexts.Get(ShelfGameTexts.Restart), popup.RestartGame);
+        CardButton(card, "Quit", 540f, KitStyle.Decline, ShelfGameTexts.Get(ShelfGameTexts.Quit), popup.QuitToLobby);
         return root.GameObject.AddComponent(popup);
     }
 
     private static (RectTransform Root, RectTransform Card) Card(Transform parent, string name, float height)
     {
         var root = UiBuilder.Fill(parent, name);
-        ScreenAnimations.AddTo(root.GameObject);
-        UiBuilder.Backdrop(root).RaycastTarget = true;
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(820f, height), Vector2.Zero);
-        UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
-        return (root, card);
+        return (root, UiBuilder.Card(root, new Vector2(820f, height)));
     }
 
     private static void Title(RectTransform card, string text) =>
-        UiBuilder.Label(UiBuilder.Row(card, "Title", 70f, 120f, 30f), "Text", KitStyle.TitleSize, ShelfGameStyle.Ink, TextAnchor.MiddleCenter, bold: true).Value = text;
+        UiBuilder.Label(UiBuilder.Row(card, "Title", 70f, 120f, 30f), "Text", KitStyle.TitleSize, KitStyle.WarmInk, TextAnchor.MiddleCenter, bold: true).Value = text;
 
     private static void CardButton(RectTransform card, string name, float top, Color color, string caption, Action onClick)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -16,8 +17,6 @@ public sealed class ProductIcons
     private static readonly Color CoinShine = Color.FromBytes(255, 232, 150);
     private static readonly Color Screen = Color.FromBytes(72, 84, 112);
     private static readonly Color Stop = Color.FromBytes(236, 84, 72);
-    private static readonly Color Play = Color.FromBytes(74, 144, 226);
-    private static readonly Color Gift = Color.FromBytes(142, 92, 214);
     private static readonly Color Ribbon = Color.FromBytes(255, 196, 64);
 
     private readonly Dictionary<ProductIconKind, Texture2D> drawn = new();
@@ -101,12 +100,12 @@ public sealed class ProductIcons
                 break;
             case ProductIconKind.AdCoins:
                 canvas.Coin(56f, 104f, 36f);
-                canvas.RoundedBox(98f, 66f, 46f, 36f, 12f, Play);
+                canvas.RoundedBox(98f, 66f, 46f, 36f, 12f, KitStyle.Sky);
                 canvas.Triangle(new Vector2(88f, 48f), new Vector2(88f, 84f), new Vector2(118f, 66f), Color.White);
                 break;
             case ProductIconKind.FreeGift:
-                canvas.RoundedBox(80f, 98f, 54f, 44f, 10f, Gift);
-                canvas.RoundedBox(80f, 56f, 62f, 14f, 6f, Gift);
+                canvas.RoundedBox(80f, 98f, 54f, 44f, 10f, KitStyle.Violet);
+                canvas.RoundedBox(80f, 56f, 62f, 14f, 6f, KitStyle.Violet);
                 canvas.RoundedBox(80f, 98f, 10f, 44f, 2f, Ribbon);
                 canvas.RoundedBox(80f, 56f, 10f, 14f, 2f, Ribbon);
                 canvas.Ring(64f, 32f, 14f, 5f, Ribbon);

@@ -12,7 +12,7 @@ public static class ShopTemplates
     public const float RowHeight = 180f;
 
     private static readonly ButtonColorPair BuyColors = new(KitStyle.Accept, Color.FromBytes(52, 132, 58));
-    private static readonly ButtonColorPair WatchColors = new(ScreenStyle.Violet, Color.FromBytes(104, 62, 168));
+    private static readonly ButtonColorPair WatchColors = new(KitStyle.Violet, Color.FromBytes(104, 62, 168));
 
     public static IEnumerable<ScreenTemplate> Create(ShopCatalog catalog, ProductIcons icons)
     {
@@ -23,15 +23,15 @@ public static class ShopTemplates
     private static ShopPopup BuildShop(Transform parent, ShopCatalog catalog, ProductIcons icons)
     {
         var root = UiBuilder.Fill(parent, "ShopPopup");
-        var card = ScreenStyle.Card(root, new Vector2(980f, 1700f));
+        var card = UiBuilder.Card(root, new Vector2(980f, 1700f));
         var shop = new ShopPopup { Transparent = true, Catalog = catalog };
-        ScreenStyle.Title(card, Localization.GetText("popup_shop/title"));
-        ScreenStyle.CloseButton(card, () => shop.RequestClose());
+        UiBuilder.Title(card, Localization.GetText("popup_shop/title"));
+        UiBuilder.CloseButton(card, () => shop.RequestClose());
 
-        var balance = ScreenStyle.Top(card, "Balance", 180f, new Vector2(360f, 100f));
-        UiBuilder.Panel(balance, ScreenStyle.Header, 50f);
-        ScreenStyle.Picture(UiBuilder.Place(balance, "Coin", new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(16f, 0f)), icons.For(ProductIconKind.CoinsSmall));
-        shop.CoinBalance = ScreenStyle.Label(balance, "Value", new Vector2(0.5f, 0.5f), new Vector2(220f, 100f), new Vector2(40f, 0f), 50f, KitStyle.Ink, bold: true);
+        var balance = UiBuilder.Top(card, "Balance", 180f, new Vector2(360f, 100f));
+        UiBuilder.Panel(balance, KitStyle.Header, 50f);
+        UiBuilder.Picture(UiBuilder.Place(balance, "Coin", new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(16f, 0f)), icons.For(ProductIconKind.CoinsSmall));
+        shop.CoinBalance = UiBuilder.Label(balance, "Value", new Vector2(0.5f, 0.5f), new Vector2(220f, 100f), new Vector2(40f, 0f), 50f, KitStyle.Ink, bold: true);
 
         var area = UiBuilder.Fill(card, "List");
         area.OffsetMin = new Vector2(40f, 40f);
@@ -53,11 +53,11 @@ public static class ShopTemplates
 
         var loading = UiBuilder.Fill(area, "Loading");
         var spinner = UiBuilder.Place(loading, "Ring", new Vector2(0.5f, 0.6f), new Vector2(160f, 160f), Vector2.Zero);
-        var ring = ScreenStyle.Disc(spinner, ScreenStyle.Gold);
+        var ring = UiBuilder.Disc(spinner, KitStyle.Amber);
         ring.BorderWidth = 18f;
         ring.FillAmount = 0.75f;
         spinner.GameObject.AddComponent<Spinner>();
-        ScreenStyle.Label(loading, "Text", new Vector2(0.5f, 0.45f), new Vector2(600f, 80f), Vector2.Zero, KitStyle.BodySize, KitStyle.SoftInk).Value = Localization.GetText("popup_shop/loading");
+        UiBuilder.Label(loading, "Text", new Vector2(0.5f, 0.45f), new Vector2(600f, 80f), Vector2.Zero, KitStyle.BodySize, KitStyle.SoftInk).Value = Localization.GetText("popup_shop/loading");
         shop.LoadingIndicator = loading.GameObject;
         return root.GameObject.AddComponent(shop);
     }
@@ -66,7 +66,7 @@ public static class ShopTemplates
     {
         var row = RectTransform.Create("Product", parent);
         row.GameObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
-        UiBuilder.Panel(row, ScreenStyle.Row, 44f);
+        UiBuilder.Panel(row, KitStyle.Row, 44f);
         var cell = new ShopItemCell
         {
             Catalog = catalog,
@@ -75,7 +75,7 @@ public static class ShopTemplates
             WatchAdButtonColors = WatchColors,
             DownloadSprite = static url => FileDownloader.Instance.DownloadSprite(url),
         };
-        cell.IconImage = ScreenStyle.Picture(UiBuilder.Place(row, "Icon", new Vector2(0f, 0.5f), new Vector2(140f, 140f), new Vector2(24f, 0f)), icons.For(ProductIconKind.CoinsSmall));
+        cell.IconImage = UiBuilder.Picture(UiBuilder.Place(row, "Icon", new Vector2(0f, 0.5f), new Vector2(140f, 140f), new Vector2(24f, 0f)), icons.For(ProductIconKind.CoinsSmall));
         cell.Label = UiBuilder.Label(row, "Name", 44f, KitStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         cell.Label.RectTransform.OffsetMin = new Vector2(190f, 0f);
         cell.Label.RectTransform.OffsetMax = new Vector2(-340f, 0f);
@@ -94,22 +94,22 @@ public static class ShopTemplates
     private static FreeDailyGoldCell BuildFreeGoldPanel(Transform row, ProductIcons icons)
     {
         var panel = UiBuilder.Fill(row, "Free Gold");
-        UiBuilder.Panel(panel, ScreenStyle.Header, 44f);
+        UiBuilder.Panel(panel, KitStyle.Header, 44f);
         var gold = new FreeDailyGoldCell();
-        ScreenStyle.Picture(UiBuilder.Place(panel, "Icon", new Vector2(0f, 0.5f), new Vector2(140f, 140f), new Vector2(24f, 0f)), icons.For(ProductIconKind.FreeGift));
+        UiBuilder.Picture(UiBuilder.Place(panel, "Icon", new Vector2(0f, 0.5f), new Vector2(140f, 140f), new Vector2(24f, 0f)), icons.For(ProductIconKind.FreeGift));
         var name = UiBuilder.Label(panel, "Name", 44f, KitStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         name.RectTransform.OffsetMin = new Vector2(190f, 0f);
         name.RectTransform.OffsetMax = new Vector2(-340f, 0f);
         name.Value = Localization.GetText(ShopPopup.FreeProductKey);
 
         var claim = UiBuilder.Place(panel, "Claim", new Vector2(1f, 0.5f), new Vector2(290f, 112f), new Vector2(-24f, 0f));
-        UiBuilder.Panel(claim, ScreenStyle.DeepGold, 56f);
+        UiBuilder.Panel(claim, KitStyle.DeepAmber, 56f);
         claim.GameObject.AddComponent<QuillomarButton>().OnClick.AddListener(gold.Claim);
         UiBuilder.Label(claim, "Caption", 44f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = Localization.GetText("popup_shop/claim");
         gold.Button = claim.GameObject;
 
         var timer = UiBuilder.Place(panel, "Timer", new Vector2(1f, 0.5f), new Vector2(290f, 112f), new Vector2(-24f, 0f));
-        UiBuilder.Panel(timer, ScreenStyle.Track, 56f).RaycastTarget = false;
+        UiBuilder.Panel(timer, KitStyle.Track, 56f).RaycastTarget = false;
         gold.Label = UiBuilder.Label(timer, "Countdown", 44f, KitStyle.SoftInk, TextAnchor.MiddleCenter, bold: true);
         gold.TimerPanel = timer.GameObject;
         return panel.GameObject.AddComponent(gold);
@@ -118,15 +118,15 @@ public static class ShopTemplates
     private static SuccessfulPurchasePopup BuildThankYou(Transform parent, ProductIcons icons)
     {
         var root = UiBuilder.Fill(parent, "SuccessfulPurchasePopup");
-        var card = ScreenStyle.Card(root, new Vector2(820f, 960f));
+        var card = UiBuilder.Card(root, new Vector2(820f, 960f));
         var popup = new SuccessfulPurchasePopup { Transparent = true };
-        ScreenStyle.Title(card, Localization.GetText("popup_purchase/title"));
-        ScreenStyle.Picture(ScreenStyle.Top(card, "Coins", 190f, new Vector2(220f, 220f)), icons.For(ProductIconKind.CoinsMedium));
-        var income = ScreenStyle.Label(card, "Income", new Vector2(0.5f, 1f), new Vector2(600f, 100f), new Vector2(0f, -430f), 80f, ScreenStyle.DeepGold, bold: true);
+        UiBuilder.Title(card, Localization.GetText("popup_purchase/title"));
+        UiBuilder.Picture(UiBuilder.Top(card, "Coins", 190f, new Vector2(220f, 220f)), icons.For(ProductIconKind.CoinsMedium));
+        var income = UiBuilder.Label(card, "Income", new Vector2(0.5f, 1f), new Vector2(600f, 100f), new Vector2(0f, -430f), 80f, KitStyle.DeepAmber, bold: true);
         popup.Income = income;
-        ScreenStyle.Label(card, "Balance Label", new Vector2(0.5f, 1f), new Vector2(600f, 60f), new Vector2(0f, -550f), 40f, KitStyle.SoftInk).Value = Localization.GetText("popup_purchase/balance");
-        popup.Balance = ScreenStyle.Label(card, "Balance", new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -610f), 52f, KitStyle.Ink, bold: true);
-        ScreenStyle.Button(card, "OK", new Vector2(0.5f, 0f), new Vector2(0f, 70f), ScreenStyle.HalfButton, KitStyle.Accept, Localization.GetText("common/ok"), () => popup.RequestClose());
+        UiBuilder.Label(card, "Balance Label", new Vector2(0.5f, 1f), new Vector2(600f, 60f), new Vector2(0f, -550f), 40f, KitStyle.SoftInk).Value = Localization.GetText("popup_purchase/balance");
+        popup.Balance = UiBuilder.Label(card, "Balance", new Vector2(0.5f, 1f), new Vector2(600f, 70f), new Vector2(0f, -610f), 52f, KitStyle.Ink, bold: true);
+        UiBuilder.Button(card, "OK", new Vector2(0.5f, 0f), new Vector2(0f, 70f), KitStyle.HalfButton, KitStyle.Accept, Localization.GetText("common/ok"), () => popup.RequestClose());
         return root.GameObject.AddComponent(popup);
     }
 }

@@ -16,10 +16,10 @@ public sealed class SplashScreen : UIScreen<EmptyIntent>
     private static SplashScreen Build(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "SplashScreen");
-        root.GameObject.AddComponent<Image>().Color = ShellStyle.SplashTop;
+        root.GameObject.AddComponent<Image>().Color = KitStyle.DeepSky;
         var title = UiBuilder.Label(UiBuilder.Place(root, "Title", new System.Numerics.Vector2(0.5f, 0.55f), new System.Numerics.Vector2(900f, 200f), System.Numerics.Vector2.Zero), "Text", 120f, Color.White, TextAnchor.MiddleCenter, bold: true);
         title.Value = "Vantrel";
-        var pairs = UiBuilder.Label(UiBuilder.Place(root, "Pairs", new System.Numerics.Vector2(0.5f, 0.45f), new System.Numerics.Vector2(900f, 120f), System.Numerics.Vector2.Zero), "Text", 72f, ShellStyle.Accent, TextAnchor.MiddleCenter, bold: true);
+        var pairs = UiBuilder.Label(UiBuilder.Place(root, "Pairs", new System.Numerics.Vector2(0.5f, 0.45f), new System.Numerics.Vector2(900f, 120f), System.Numerics.Vector2.Zero), "Text", 72f, KitStyle.Amber, TextAnchor.MiddleCenter, bold: true);
         pairs.Value = "● ●   ◆ ◆   ★ ★";
         return root.GameObject.AddComponent(new SplashScreen { AndroidBackClosesScreen = false });
     }

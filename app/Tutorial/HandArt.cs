@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Quillomar.UI;
 
 namespace MatchGame;
 
@@ -12,7 +13,6 @@ public static class HandArt
     /// <summary>The fingertip, in pixels from the lower left: where the hand points.</summary>
     public static readonly Vector2 Fingertip = new(64f, 200f);
 
-    private static readonly Color Outline = Color.FromBytes(60, 40, 52);
     private static readonly Color Glove = Color.FromBytes(255, 250, 244);
     private static readonly Color Shade = Color.FromBytes(226, 218, 214);
     private static readonly Color Cuff = Color.FromBytes(80, 150, 240);
@@ -21,12 +21,12 @@ public static class HandArt
     {
         var painter = new SpritePainter(Width, Height);
 
-        // Outline of every part first, then the fills over it, so the glove reads as one shape.
+        // KitStyle.Outline of every part first, then the fills over it, so the glove reads as one shape.
         foreach (var pass in new[] { true, false })
         {
             var grow = pass ? 6f : 0f;
-            var colour = pass ? Outline : Glove;
-            painter.RoundedBox(new Vector2(46f, 10f), new Vector2(134f, 44f), 10f, pass ? Outline : Cuff, pass ? Outline : Cuff, grow);
+            var colour = pass ? KitStyle.Outline : Glove;
+            painter.RoundedBox(new Vector2(46f, 10f), new Vector2(134f, 44f), 10f, pass ? KitStyle.Outline : Cuff, pass ? KitStyle.Outline : Cuff, grow);
             painter.RoundedBox(new Vector2(40f, 38f), new Vector2(140f, 122f), 34f, colour, colour, grow);
             painter.Capsule(new Vector2(64f, 104f), new Vector2(64f, 182f), 17f, colour, colour, grow);
             painter.Capsule(new Vector2(92f, 104f), new Vector2(92f, 124f), 15f, colour, colour, grow);

@@ -30,14 +30,15 @@ public static class ThemeAssets
                 continue;
             }
 
+            var colors = entry.Colors ?? new UIConfigData();
             themes.Add(new ThemeAsset(
                 entry.Id,
-                Parse(entry.Id, entry.MainColor),
-                Parse(entry.Id, entry.SecondaryColor),
-                Parse(entry.Id, entry.PlatformPrimaryColor),
-                Parse(entry.Id, entry.PlatformSecondaryColor),
-                Parse(entry.Id, entry.NameBannerPrimaryColor),
-                Parse(entry.Id, entry.NameBannerSecondaryColor)));
+                Parse(entry.Id, colors.PrimaryColor),
+                Parse(entry.Id, colors.SecondaryColor),
+                Parse(entry.Id, colors.PlatformPrimaryColor),
+                Parse(entry.Id, colors.PlatformSecondaryColor),
+                Parse(entry.Id, colors.BannerPrimaryColor),
+                Parse(entry.Id, colors.BannerSecondaryColor)));
         }
 
         return themes;
@@ -64,23 +65,9 @@ public static class ThemeAssets
             [JsonProperty("id")]
             public string? Id { get; set; }
 
-            [JsonProperty("main_color")]
-            public string? MainColor { get; set; }
-
-            [JsonProperty("secondary_color")]
-            public string? SecondaryColor { get; set; }
-
-            [JsonProperty("platform_primary_color")]
-            public string? PlatformPrimaryColor { get; set; }
-
-            [JsonProperty("platform_secondary_color")]
-            public string? PlatformSecondaryColor { get; set; }
-
-            [JsonProperty("name_banner_primary_color")]
-            public string? NameBannerPrimaryColor { get; set; }
-
-            [JsonProperty("name_banner_secondary_color")]
-            public string? NameBannerSecondaryColor { get; set; }
+            /// <summary>The theme's colours, in the same shape as a chapter's "ui_config".</summary>
+            [JsonProperty("ui_config")]
+            public UIConfigData? Colors { get; set; }
         }
     }
 }

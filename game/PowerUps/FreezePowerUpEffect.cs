@@ -1,38 +1,23 @@
 using System.Collections;
 using Engine;
-using Quillomar;
 
 namespace MatchGame;
 
 /// <summary>Holds the level timer for the effect's duration (game time), with the frost look.</summary>
 public sealed class FreezePowerUpEffect : BasePowerUpEffect
 {
-    private readonly PowerUpManager manager;
-    private Routine? routine;
-
     public FreezePowerUpEffect(PowerUpManager manager)
+        : base(manager)
     {
-        this.manager = manager;
     }
 
     public override string Type => PowerUpType.Freeze;
 
-    public override void Use()
-    {
-        GameStatistics.FreezeUsed += 1;
-        AnalyticsManager.LogItemTransaction(-1, ScreenNames.Game, PowerUpManager.InGameTransactionType, PowerUpType.Freeze, manager.GetPowerUpCount(PowerUpType.Freeze));
-        routine = manager.StartRoutine(Run());
-    }
+    protected override void CountUse() => GameStatistics.FreezeUsed += 1;
 
-    /// <summary>Stops the freeze at once; a timer with time left runs again directly.</summary>
-    public override void Abort()
+    /// <summary>Ends the freeze at once; a timer with time left runs again directly.</summary>
+    protected override void OnAbort()
     {
-        if (routine != null)
-        {
-            manager.StopRoutine(routine);
-            routine = null;
-        }
-
         var timer = GameTimer.Instance;
         if (timer.IsAlive() && timer.TimeRemaining > 0f)
         {
@@ -43,15 +28,14 @@ public sealed class FreezePowerUpEffect : BasePowerUpEffect
         Animation?.Reset();
     }
 
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         IsUsable = false;
         Animation?.Play();
-        manager.PauseGame(PowerUpType.Freeze);
+        Manager.PauseGame(PowerUpType.Freeze);
         yield return new WaitForSeconds(Duration);
-        manager.ResumeGame(PowerUpType.Freeze);
+        Manager.ResumeGame(PowerUpType.Freeze);
         Animation?.Stop();
         IsUsable = true;
-        routine = null;
     }
 }

@@ -12,33 +12,20 @@ public sealed class HintPowerUpEffect : BasePowerUpEffect
 {
     private static readonly WaitForSeconds SpotWait = new(0.1f);
 
-    private readonly PowerUpManager manager;
     private readonly List<(Figure Figure, MatchPlatform.Spot Spot)> reserved = new();
-    private Routine? routine;
 
     public HintPowerUpEffect(PowerUpManager manager)
+        : base(manager)
     {
-        this.manager = manager;
     }
 
     public override string Type => PowerUpType.Hint;
 
-    public override void Use()
-    {
-        GameStatistics.HintsUsed += 1;
-        AnalyticsManager.LogItemTransaction(-1, ScreenNames.Game, PowerUpManager.InGameTransactionType, PowerUpType.Hint, manager.GetPowerUpCount(PowerUpType.Hint));
-        routine = manager.StartRoutine(Run());
-    }
+    protected override void CountUse() => GameStatistics.HintsUsed += 1;
 
-    /// <summary>Stops the hint and resumes the game, which also switches the magnet zone on.</summary>
-    public override void Abort()
+    /// <summary>Resumes the game, which also switches the magnet zone on.</summary>
+    protected override void OnAbort()
     {
-        if (routine != null)
-        {
-            manager.StopRoutine(routine);
-            routine = null;
-        }
-
         ReleaseReservations();
         Animation?.Stop();
         Resume();
@@ -46,10 +33,10 @@ public sealed class HintPowerUpEffect : BasePowerUpEffect
 
     private static void Trace(string step, MatchPlatform platform) => Logger.Debug(step + platform.DebugText());
 
-    private IEnumerator Run()
+    protected override IEnumerator Run()
     {
         IsUsable = false;
-        manager.PauseGame(PowerUpType.Hint);
+        Manager.PauseGame(PowerUpType.Hint);
         SetZoneActive(false);
 
         var platform = MatchPlatform.Instance;
@@ -118,7 +105,6 @@ public sealed class HintPowerUpEffect : BasePowerUpEffect
         yield return new WaitForSecondsRealtime(Duration / 2f);
         Trace("Hint 5 ", platform);
         Animation?.Stop();
-        routine = null;
         Resume();
     }
 
@@ -145,7 +131,7 @@ public sealed class HintPowerUpEffect : BasePowerUpEffect
     {
         IsUsable = true;
         SetZoneActive(true);
-        manager.ResumeGame(PowerUpType.Hint);
+        Manager.ResumeGame(PowerUpType.Hint);
     }
 
     private static void SetZoneActive(bool active)

@@ -8,7 +8,6 @@ namespace Quillomar.UI;
 public static class PopupSampleScene
 {
     private static readonly Color Page = Color.FromBytes(238, 242, 250);
-    private static readonly Color Header = Color.FromBytes(74, 120, 226);
 
     private static readonly ScreenTemplate PageTemplate = ScreenTemplate.Of("SamplePage", BuildPage);
 
@@ -32,7 +31,7 @@ public static class PopupSampleScene
         root.GameObject.AddComponent<Image>().Color = Page;
         var header = RectTransform.Create("Header", root);
         header.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, 220f), Vector2.Zero);
-        header.GameObject.AddComponent<Image>().Color = Header;
+        header.GameObject.AddComponent<Image>().Color = KitStyle.DeepSky;
         UiBuilder.Label(header, "Title", 72f, Color.White, TextAnchor.MiddleCenter, bold: true).Value = "Chapter 1";
 
         var grid = UiBuilder.Fill(root, "Levels", 80f);

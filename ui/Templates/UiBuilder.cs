@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Quillomar.UI;
 
-/// <summary>Small steps the kit's templates are built from: placed rects, panels, labels and buttons.</summary>
+/// <summary>The one set of steps every screen template is built from: placed rects, cards, panels, labels, buttons and bars.</summary>
 public static class UiBuilder
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -72,5 +72,102 @@ public static class UiBuilder
         button.OnClick.AddListener(onClick);
         var caption = Label(rect, "Caption", KitStyle.ButtonTextSize, KitStyle.ButtonText, TextAnchor.MiddleCenter, bold: true);
         return (button, caption);
+    }
+
+    /// <summary>A rect of a fixed size hanging from the top of its parent, its top edge <paramref name="top"/> below the parent's.</summary>
+    public static RectTransform Top(RectTransform parent, string name, float top, Vector2 size, float x = 0f) =>
+        Place(parent, name, new Vector2(0.5f, 1f), size, new Vector2(x, -top));
+
+    /// <summary>A popup's root: the open/close animation, a dimmed backdrop that takes the pointer and a centred white card.</summary>
+    public static RectTransform Card(RectTransform root, Vector2 size)
+    {
+        ScreenAnimations.AddTo(root.GameObject);
+        var backdrop = Backdrop(root);
+        backdrop.RaycastTarget = true;
+        var card = Place(root, "Card", Centre, size, Vector2.Zero);
+        Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
+        return card;
+    }
+
+    /// <summary>The card's title line at its top.</summary>
+    public static Text Title(RectTransform card, string text, float top = 56f)
+    {
+        var title = Label(Row(card, "Title", top, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        title.Value = text;
+        return title;
+    }
+
+    /// <summary>A label in a rect of a fixed size at an anchor of its parent.</summary>
+    public static Text Label(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, float fontSize, Color color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var rect = Place(parent, name, anchor, size, offset);
+        return Label(rect, "Text", fontSize, color, alignment, bold);
+    }
+
+    /// <summary>A kit button with its caption at an anchor of its parent.</summary>
+    public static (QuillomarButton Button, Text Caption) Button(RectTransform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color, string caption, Action onClick)
+    {
+        var slot = Place(parent, name + " Slot", anchor, size, offset);
+        var made = Button(slot, name, size, color, onClick);
+        var rect = (RectTransform)made.Button.Transform;
+        rect.SetPlacement(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        made.Caption.Value = caption;
+        return made;
+    }
+
+    /// <summary>A column that stacks the buttons put into it from its top, closing up over hidden ones.</summary>
+    public static RectTransform ButtonColumn(RectTransform card, float top, float height, TextAnchor alignment = TextAnchor.UpperCenter)
+    {
+        var column = Top(card, "Buttons", top, new Vector2(card.SizeDelta.X, height));
+        var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 30f;
+        layout.ChildAlignment = alignment;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        return column;
+    }
+
+    /// <summary>A round close button in the card's top-right corner.</summary>
+    public static QuillomarButton CloseButton(RectTransform card, Action onClick)
+    {
+        var made = Button(card, "Close", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(110f, 110f), KitStyle.Decline, "✕", onClick);
+        made.Caption.FontSize = 56f;
+        return made.Button;
+    }
+
+    /// <summary>A slim progress bar: a rounded track with a fill that the slider sizes.</summary>
+    public static Slider ProgressBar(RectTransform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color fill)
+    {
+        var rect = Place(parent, name, anchor, size, offset);
+        Panel(rect, KitStyle.Track, size.Y / 2f);
+        var area = Fill(rect, "Fill Area", 8f);
+        var fillRect = Fill(area, "Fill");
+        Panel(fillRect, fill, (size.Y - 16f) / 2f);
+        var slider = rect.GameObject.AddComponent<Slider>();
+        slider.Transition = SelectionTransition.None;
+        slider.Interactable = false;
+        slider.FillRect = fillRect;
+        return slider;
+    }
+
+    /// <summary>A picture in a rect of its parent.</summary>
+    public static Image Picture(RectTransform rect, Texture2D texture)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Texture = texture;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A filled disc over a rect, for badges.</summary>
+    public static Circle Disc(RectTransform rect, Color color)
+    {
+        var disc = rect.GameObject.AddComponent<Circle>();
+        disc.Color = color;
+        disc.RaycastTarget = false;
+        return disc;
     }
 }

@@ -1,6 +1,8 @@
+using Quillomar.Ads;
+
 namespace Quillomar;
 
-/// <summary>The online services on the SDK's facade, and <c>SDK.Init</c>, which starts them in order.</summary>
+/// <summary>The online services on the SDK's facade, each forwarding to its locator entry, and <c>SDK.Init</c>, which starts them in order.</summary>
 public static class OnlineFacade
 {
     extension(SDK)
@@ -33,6 +35,18 @@ public static class OnlineFacade
         {
             get => SDKCore.Attribution;
             set => SDKCore.Attribution = value;
+        }
+
+        public static AdManager Ads
+        {
+            get => SDKCore.Ads;
+            set => SDKCore.Ads = value;
+        }
+
+        public static IPushNotifications PushNotifications
+        {
+            get => SDKCore.PushNotifications;
+            set => SDKCore.PushNotifications = value;
         }
 
         /// <summary>The start-up sequence with the game server's settings; runs once per process.</summary>

@@ -1,10 +1,11 @@
 using Engine;
+using Quillomar.Ads;
 
 namespace Quillomar;
 
 /// <summary>
-/// The online services of the SDK's locator, <c>SDKCore.Analytics</c>, <c>SDKCore.GameServer</c> and
-/// so on: each is created on first read and can be replaced through its setter (the game installs its
+/// The online services of the SDK's locator, <c>SDKCore.Analytics</c>, <c>SDKCore.GameServer</c>,
+/// <c>SDKCore.Ads</c> and so on, the one place they live: each is created on first read and can be replaced through its setter (the game installs its
 /// own game-server client before <c>SDK.Init</c>).
 /// </summary>
 public static class OnlineServiceLocator
@@ -14,6 +15,8 @@ public static class OnlineServiceLocator
     private static RewardsManager? rewardsManager;
     private static CloudSave? cloudSave;
     private static AttributionManager? attribution;
+    private static AdManager? ads;
+    private static IPushNotifications? pushNotifications;
 
     static OnlineServiceLocator() => RunState.Register(typeof(OnlineServiceLocator), Reset);
 
@@ -30,6 +33,8 @@ public static class OnlineServiceLocator
         rewardsManager = null;
         cloudSave = null;
         attribution = null;
+        ads = null;
+        pushNotifications = null;
     }
 
     extension(SDKCore)
@@ -62,6 +67,18 @@ public static class OnlineServiceLocator
         {
             get => attribution ??= new AttributionManager();
             set => attribution = value;
+        }
+
+        public static AdManager Ads
+        {
+            get => ads ??= new AdManager();
+            set => ads = value;
+        }
+
+        public static IPushNotifications PushNotifications
+        {
+            get => pushNotifications ??= PushNotificationsFactory.Create();
+            set => pushNotifications = value;
         }
     }
 }

@@ -60,6 +60,7 @@ public class WinScreenTests
     public void Doubling_adds_the_stars_once_more_and_logs_what_each_step_added()
     {
         using var scope = new ScreenTestScope();
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = true;
         Preferences.SetInt(SaveManager.OpenedLevelKey, 5);
         CurrencyManager.Set(100, Currency.Star);
         var win = Open(scope, 12);
