@@ -14,9 +14,6 @@ public sealed class UiTestScope : IDisposable
 {
     public UiTestScope(string remoteConfigJson = "{}")
     {
-        PopupManager.ResetInstance();
-        BuiltInResources.Clear();
-        Localization.Reset();
         Loop = new HeadlessLoop();
         Logger.LogLevel = LogLevel.Info;
         Screen.SetSize(1080, 1920);
@@ -82,9 +79,6 @@ public sealed class UiTestScope : IDisposable
 
     public void Dispose()
     {
-        Localization.Reset();
-        BuiltInResources.Clear();
-        PopupManager.ResetInstance();
         Phone.Dispose();
         Log.Dispose();
         Loop.Dispose();
