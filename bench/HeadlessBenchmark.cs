@@ -17,8 +17,7 @@ public abstract class HeadlessBenchmark
     [GlobalCleanup]
     public void Stop()
     {
-        GameLoop.Reset();
-        DataFolder.Configure(null);
+        RunState.Reset();
         Directory.Delete(dataFolder, recursive: true);
     }
 
@@ -26,7 +25,7 @@ public abstract class HeadlessBenchmark
     protected void StartWorld(int? seed = null)
     {
         EngineLog.EchoToConsole = false;
-        GameLoop.Reset();
+        RunState.Reset();
         dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         DataFolder.Configure(dataFolder);

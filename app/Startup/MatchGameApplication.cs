@@ -219,7 +219,7 @@ public sealed class MatchGameApplication : BaseApplication
             return;
         }
 
-        Quillomar.Logger.LogWarning("[App] --level " + level.ToString(CultureInfo.InvariantCulture) + " replaces the stored progress (level "
+        EngineLog.LogWarning("[App] --level " + level.ToString(CultureInfo.InvariantCulture) + " replaces the stored progress (level "
             + opened.ToString(CultureInfo.InvariantCulture) + " was next" + (inPlay ? ", and a level in play was saved" : string.Empty)
             + "); use --data-dir DIR to try levels without touching it");
     }

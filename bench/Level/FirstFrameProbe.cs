@@ -54,7 +54,7 @@ public static class FirstFrameProbe
         var ticked = clockBefore - scene.Timer.TimeRemaining;
         Console.WriteLine(FormattableString.Invariant(
             $"scene build {Ms(build):F1} ms | scene first frame {Ms(sceneFrame - build):F1} ms | level start {Ms(start - sceneFrame):F1} ms | level first frame {Ms(first - start):F1} ms | second frame {Ms(second - first):F1} ms | {steady} B allocated over {SteadyFrames} steady frames (clock ran {ticked:F1} s)"));
-        GameLoop.Reset();
+        RunState.Reset();
         DataFolder.Configure(null);
         Directory.Delete(dataFolder, recursive: true);
     }

@@ -31,7 +31,7 @@ public class GameScreenFrameBenchmarks
     public void StartApp()
     {
         EngineLog.EchoToConsole = false;
-        GameLoop.Reset();
+        RunState.Reset();
         dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         DataFolder.Configure(dataFolder);
@@ -91,7 +91,7 @@ public class GameScreenFrameBenchmarks
     [GlobalCleanup]
     public void Stop()
     {
-        GameLoop.Reset();
+        RunState.Reset();
         DataFolder.Configure(null);
         Directory.Delete(dataFolder, recursive: true);
     }

@@ -27,7 +27,7 @@ public class ShelfDealBenchmarks
     public void Setup()
     {
         EngineLog.EchoToConsole = false;
-        GameLoop.Reset();
+        RunState.Reset();
         GameRandom.InitState(20);
         GameLoop.Initialize(clock);
         BuiltInResources.Register(typeof(MatchGame.Program).Assembly);
@@ -39,7 +39,7 @@ public class ShelfDealBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => GameLoop.Reset();
+    public void Cleanup() => RunState.Reset();
 
     [Benchmark(Baseline = true)]
     public bool EmptyShelves() => DealOnce(emptyBoard);

@@ -80,7 +80,7 @@ public static class BareWindowFrame
         times.Sort();
         var median = times.Count > 0 ? times[times.Count / 2] * 1000d : double.NaN;
         Console.WriteLine(FormattableString.Invariant($"[Bare] {times.Count} frames, median {median:F2} ms ({1000d / median:F1} fps), {items.Count} meshes, {(multisampled ? "4x multisampling" : "no multisampling")}"));
-        GameLoop.Reset();
+        RunState.Reset();
     }
 
     private static LevelScene SettledLevel()

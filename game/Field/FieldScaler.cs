@@ -52,6 +52,9 @@ public sealed class FieldScaler : Component
     /// <summary>The orthographic camera looking down on the field.</summary>
     public Camera? GameCamera { get; set; }
 
+    /// <summary>The camera's view changed (the window was resized or turned): the field is to be laid out again.</summary>
+    public event Action? MeasuresChanged;
+
     /// <summary>Tells whether ads are blocked; without it the banner keeps its room.</summary>
     public IAdBlockState? AdBlockState { get; set; }
 
@@ -195,6 +198,25 @@ public sealed class FieldScaler : Component
     }
 
     protected override void Start() => EnsureMeasured();
+
+    protected override void LateUpdate()
+    {
+        if (!measured || GameCamera == null)
+        {
+            return;
+        }
+
+        var height = 2f * GameCamera.OrthographicSize;
+        var width = height * GameCamera.Aspect;
+        if (height == cameraHeightUnits && width == cameraWidthUnits)
+        {
+            return;
+        }
+
+        cameraHeightUnits = height;
+        cameraWidthUnits = width;
+        MeasuresChanged?.Invoke();
+    }
 
     private BoxCollider CreateWall(string name)
     {

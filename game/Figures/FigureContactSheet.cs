@@ -40,7 +40,9 @@ public static class FigureContactSheet
                 -mesh.Bounds.Min.Y,
                 (((rows - 1) / 2f) - row) * cell);
             figure.AddComponent<MeshFilter>().SharedMesh = mesh;
-            figure.AddComponent<MeshRenderer>().SharedMaterial = template.Materials[0];
+            var renderer = figure.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = template.Materials[0];
+            renderer.CastsContactShadow = true;
             placed.Add(figure);
         }
 

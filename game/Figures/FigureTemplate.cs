@@ -53,7 +53,9 @@ public sealed class FigureTemplate : IFigureKind
         }
 
         gameObject.AddComponent<MeshFilter>().SharedMesh = Mesh;
-        gameObject.AddComponent<MeshRenderer>().SharedMaterial = SharedMaterials[0];
+        var renderer = gameObject.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = SharedMaterials[0];
+        renderer.CastsContactShadow = true;
         var figure = gameObject.AddComponent<Figure>();
         figure.SetKind(ID, PackID, Size);
         return figure;

@@ -36,6 +36,7 @@ public sealed class GameController : ComponentSingleton<GameController>
     private int levelStart;
     private TerrainController? wiredTerrain;
     private FiguresController? wiredPile;
+    private FieldScaler? wiredScaler;
     private GameTimer? wiredTimer;
     private RemoteConfig? wiredConfig;
 
@@ -308,6 +309,11 @@ public sealed class GameController : ComponentSingleton<GameController>
             wiredTerrain.OnFieldUpdated -= RaiseFieldUpdated;
         }
 
+        if (wiredScaler != null)
+        {
+            wiredScaler.MeasuresChanged -= RaiseFieldUpdated;
+        }
+
         if (wiredPile != null)
         {
             wiredPile.OnFiguresConsumed -= OnFiguresConsumed;
@@ -353,6 +359,13 @@ public sealed class GameController : ComponentSingleton<GameController>
         if (wiredPile != null)
         {
             wiredPile.OnFiguresConsumed += OnFiguresConsumed;
+        }
+
+        // A resized window re-lays the field out as a new terrain does.
+        wiredScaler = FieldScaler;
+        if (wiredScaler != null)
+        {
+            wiredScaler.MeasuresChanged += RaiseFieldUpdated;
         }
     }
 

@@ -10,6 +10,9 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DesktopHost
 {
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 400;
+
     private static readonly List<IDesktopDrawer> Drawers = new();
 
     public static void AddDrawer(IDesktopDrawer drawer)
@@ -42,6 +45,8 @@ public static class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Below this the screens' text would shrink past reading.
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         using var edgeFilter = ChooseEdgeSmoothing(options.Antialiasing, multisampled);
         Phone.Clipboard = new RaylibClipboard();
         Application.TargetFrameRate = 60;
@@ -74,8 +79,7 @@ public static class DesktopHost
             stats?.Mark(Raylib.GetTime());
 
             display.Update();
-            GameLoop.SetApplicationFocused(Raylib.IsWindowFocused());
-            GameLoop.SetApplicationPaused(Raylib.IsWindowMinimized());
+            WindowLifecycle.Apply(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             GameLoop.RunFrame();
 
             frame++;

@@ -44,7 +44,7 @@ public sealed class HostOptions
     public string? PathProblem()
     {
         var dataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(DataDir) ? DataFolder.DefaultPath() : DataDir);
-        if (WritableFolder.ProblemWith(dataDir) is { } folderProblem)
+        if (WritableFolder.ProblemWith(dataDir, ownerOnly: true) is { } folderProblem)
         {
             return "The data folder " + dataDir + " cannot be used (" + folderProblem + "); choose another with --data-dir DIR.";
         }

@@ -13,6 +13,7 @@ public static class SystemFont
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
     };
 
+    [ProcessState("the system's font file, loaded once")]
     private static Font? loaded;
 
     /// <summary>The size glyphs are rasterised at; text is scaled from it.</summary>

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vendors;
 
 /// <summary>
@@ -6,7 +8,11 @@ namespace Vendors;
 /// </summary>
 public static class Phone
 {
-    static Phone() => UseDesktop();
+    static Phone()
+    {
+        UseDesktop();
+        RunState.Register(typeof(Phone), static () => UseDesktop());
+    }
 
     public static IAdvertisingIdPlugin AdvertisingId { get; set; } = null!;
 

@@ -94,15 +94,20 @@ public class RectTransformTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 0f, 1f)]
-    [InlineData(540, 960, 0f, 0.5f)]
-    [InlineData(720, 1920, 0f, 0.6666667f)]
-    [InlineData(720, 1920, 1f, 1f)]
-    [InlineData(2160, 1920, 0.5f, 1.4142135f)]
-    public void The_scaler_matches_width_or_height(int width, int height, float match, float expected)
+    [InlineData(1080, 1920, 0f, false, 1f)]
+    [InlineData(540, 960, 0f, true, 0.5f)]
+    [InlineData(720, 1920, 0f, true, 0.6666667f)]
+    [InlineData(720, 1920, 1f, false, 1f)]
+    [InlineData(2160, 1920, 0.5f, false, 1.4142135f)]
+    [InlineData(2160, 1920, 0.5f, true, 1f)]
+    [InlineData(960, 540, 0f, true, 0.28125f)]
+    [InlineData(960, 540, 0f, false, 0.8888889f)]
+    public void The_scaler_matches_width_or_height_and_a_wider_screen_fits_the_reference_height(int width, int height, float match, bool fitWhenWider, float expected)
     {
         using var ui = new UiFixture(width, height);
-        ui.Canvas.GameObject.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = match;
+        var scaler = ui.Canvas.GameObject.GetComponent<CanvasScaler>()!;
+        scaler.MatchWidthOrHeight = match;
+        scaler.FitWhenWider = fitWhenWider;
         ui.Settle();
 
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);

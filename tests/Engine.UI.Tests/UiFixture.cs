@@ -10,7 +10,6 @@ internal sealed class UiFixture : IDisposable
     {
         Loop = new HeadlessLoop();
         Screen.SetSize(width, height);
-        UiFont.ResetDefault();
         Input = new ScriptedInput();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         Canvas = CreateCanvas("Canvas", 0);
@@ -62,6 +61,5 @@ internal sealed class UiFixture : IDisposable
     {
         Loop.Dispose();
         Screen.SetSize(1080, 1920);
-        UiFont.ResetDefault();
     }
 }

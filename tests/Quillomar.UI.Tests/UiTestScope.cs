@@ -22,7 +22,6 @@ public sealed class UiTestScope : IDisposable
         Logger.LogLevel = LogLevel.Info;
         Loop = new HeadlessLoop();
         Screen.SetSize(1080, 1920);
-        UiFont.ResetDefault();
         Input = new ScriptedInput();
         Log = new LogCapture();
         Phone = new PhoneFakes();
@@ -85,7 +84,6 @@ public sealed class UiTestScope : IDisposable
 
     public void Dispose()
     {
-        UiFont.ResetDefault();
         Localization.Reset();
         BuiltInResources.Clear();
         PopupManager.ResetInstance();

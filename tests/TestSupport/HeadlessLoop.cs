@@ -6,7 +6,8 @@ namespace TestSupport;
 /// <summary>
 /// Runs the engine headless on a fake clock: every step advances the clock and then runs one frame,
 /// so timed behaviour (back-offs, refills, tweens) is simulated in milliseconds and deterministically.
-/// Each loop gets a fresh engine and its own temporary data folder; dispose it to clean up.
+/// Each loop starts and ends with a reset of the whole run (<see cref="RunState.Reset"/>) and has its own
+/// temporary data folder; dispose it to clean up.
 /// </summary>
 public sealed class HeadlessLoop : IDisposable
 {
@@ -18,7 +19,7 @@ public sealed class HeadlessLoop : IDisposable
     public HeadlessLoop(float frameSeconds = DefaultFrameSeconds, DateTimeOffset? start = null, string? dataFolder = null, int seed = 12345)
     {
         FrameSeconds = frameSeconds;
-        GameLoop.Reset();
+        RunState.Reset();
         Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 1, 15, 12, 0, 0, TimeSpan.Zero));
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         ownsDataFolder = dataFolder == null;
@@ -117,8 +118,7 @@ public sealed class HeadlessLoop : IDisposable
 
     public void Dispose()
     {
-        GameLoop.Reset();
-        DataFolder.Configure(null);
+        RunState.Reset();
         SynchronizationContext.SetSynchronizationContext(previousContext);
         if (ownsDataFolder)
         {

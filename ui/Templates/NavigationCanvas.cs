@@ -15,7 +15,8 @@ public static class NavigationCanvas
 
         var root = RectTransform.Create(name);
         root.GameObject.AddComponent<Canvas>();
-        root.GameObject.AddComponent<CanvasScaler>();
+        // The screens are laid out for portrait: in a landscape window they keep their proportions.
+        root.GameObject.AddComponent<CanvasScaler>().FitWhenWider = true;
         root.GameObject.AddComponent<GraphicRaycaster>();
         var factory = root.GameObject.AddComponent<UIScreenFactory>();
         factory.ScreenTemplates.AddRange(templates);

@@ -141,6 +141,7 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        ContactShadows.Draw(camera, particleTexture);
         DrawBlended(view);
 
         Rlgl.DrawRenderBatchActive();

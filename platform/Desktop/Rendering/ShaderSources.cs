@@ -46,7 +46,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = colDiffuse * fragColor * texture(texture0, fragTexCoord);
-            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition), base.a);
+            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition, 1.0), base.a);
         }
         """;
 
@@ -57,7 +57,7 @@ internal static class ShaderSources
         {
             vec4 gradient = mix(gradientColor1, gradientColor2, clamp(fragTexCoord.y, 0.0, 1.0));
             vec4 base = gradient * colDiffuse * fragColor * texture(texture0, fragTexCoord);
-            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition), base.a);
+            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition, 0.0), base.a);
         }
         """;
 
@@ -111,8 +111,10 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Soft shading: light wrapped past the terminator so the dark side keeps its form, a sky/ground
-    /// ambient, a faint highlight and a faint rim so shapes read against each other.
+    /// Soft shading from an angled key light and a sky/ground ambient, light wrapped a little past the
+    /// terminator so the dark side keeps its form, a faint highlight and a faint rim. The sum is scaled so that
+    /// a face looking straight up shows its colour as set: flat ground keeps its set colours, and a lying figure
+    /// reads by its sides, brighter towards the light and darker away from it.
     /// </summary>
     private const string Lighting = """
         uniform vec3 lightDirection;
@@ -121,17 +123,21 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 viewForward;
         uniform float viewOrthographic;
-        vec3 shade(vec3 base, vec3 normal, vec3 position)
+        vec3 exposure(vec3 n, vec3 toLight)
+        {
+            float wrap = clamp((dot(n, toLight) + 0.3) / 1.3, 0.0, 1.0);
+            return ambientColor * mix(0.55, 1.0, 0.5 + 0.5 * n.y) + lightColor * wrap * wrap;
+        }
+        vec3 shade(vec3 base, vec3 normal, vec3 position, float gloss)
         {
             vec3 n = normalize(normal);
             vec3 toLight = -normalize(lightDirection);
             vec3 toView = viewOrthographic > 0.5 ? -viewForward : normalize(viewPosition - position);
-            float wrap = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
-            vec3 ambient = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y);
-            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 40.0) * 0.16;
+            vec3 level = max(exposure(vec3(0.0, 1.0, 0.0), toLight), vec3(0.05));
+            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 40.0) * 0.16 * gloss;
             // Clamped: a face looking straight at the camera can round dot() past 1, and pow() of a negative is undefined.
             float rim = pow(clamp(1.0 - dot(n, toView), 0.0, 1.0), 3.0) * 0.1;
-            return base * (ambient + lightColor * wrap * wrap) + lightColor * highlight + vec3(rim);
+            return base * exposure(n, toLight) / level + lightColor / level * highlight + vec3(rim);
         }
 
         """;

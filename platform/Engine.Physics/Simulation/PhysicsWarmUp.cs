@@ -18,6 +18,7 @@ internal static class PhysicsWarmUp
     private const int Steps = 8;
     private const int Bodies = 24;
 
+    [ProcessState("the solver code is compiled once per process")]
     private static bool done;
 
     public static void RunOnce()

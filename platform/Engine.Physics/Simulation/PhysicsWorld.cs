@@ -33,6 +33,8 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private static PhysicsWorld? current;
 
+    static PhysicsWorld() => RunState.Register(typeof(PhysicsWorld), static () => current = null);
+
     private readonly World world;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();

@@ -17,6 +17,12 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches the screen width, 1 the height, values between blend the two on a log scale.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// On a screen wider than the reference's shape the height decides instead, so the whole reference layout
+    /// still fits (a portrait layout in a landscape window keeps its proportions rather than overflowing).
+    /// </summary>
+    public bool FitWhenWider { get; set; }
+
     /// <summary>The factor used in <see cref="UiScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
@@ -32,6 +38,11 @@ public sealed class CanvasScaler : Component
         var logWidth = MathF.Log2(screenWidth / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / ReferenceResolution.Y);
         var blended = logWidth + ((logHeight - logWidth) * match);
+        if (FitWhenWider && logHeight < blended)
+        {
+            blended = logHeight;
+        }
+
         return MathF.Pow(2f, blended);
     }
 }

@@ -16,9 +16,11 @@ public static class UiSystem
     private static readonly List<UiDrawItem> Ordered = new();
     private static readonly List<Layer> Layers = new();
     private static readonly List<UiWorldLayer> WorldLayerList = new();
-    private static readonly LayerOrder LayerComparer = new();
+    private static readonly Comparison<Layer> ByDrawOrder = CompareDrawOrder;
     private static readonly Step System = new();
     private static bool registered;
+
+    static UiSystem() => RunState.Register(typeof(UiSystem), Clear);
 
     /// <summary>Graphics in draw order as of the last UI step; an index is the graphic's depth.</summary>
     public static IReadOnlyList<UiDrawItem> DrawList => Ordered;
@@ -97,7 +99,8 @@ public static class UiSystem
             Layers[i] = layer with { Start = start, Count = Collected.Count - start };
         }
 
-        Layers.Sort(LayerComparer);
+        // A comparison delegate, not an IComparer: sorting through an IComparer wraps it in a new delegate each call.
+        Layers.Sort(ByDrawOrder);
         Ordered.Clear();
         WorldLayerList.Clear();
         WorldItemCount = 0;
@@ -205,28 +208,25 @@ public static class UiSystem
         public int Count { get; init; }
     }
 
-    private sealed class LayerOrder : IComparer<Layer>
+    private static int CompareDrawOrder(Layer x, Layer y)
     {
-        public int Compare(Layer x, Layer y)
+        var world = (y.Camera != null).CompareTo(x.Camera != null);
+        if (world != 0)
         {
-            var world = (y.Camera != null).CompareTo(x.Camera != null);
-            if (world != 0)
-            {
-                return world;
-            }
-
-            if (x.Camera != null)
-            {
-                var byLayer = SortingLayer.GetLayerValueFromID(x.Canvas.SortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(y.Canvas.SortingLayerID));
-                if (byLayer != 0)
-                {
-                    return byLayer;
-                }
-            }
-
-            var bySorting = x.Canvas.SortingOrder.CompareTo(y.Canvas.SortingOrder);
-            return bySorting != 0 ? bySorting : x.Discovery.CompareTo(y.Discovery);
+            return world;
         }
+
+        if (x.Camera != null)
+        {
+            var byLayer = SortingLayer.GetLayerValueFromID(x.Canvas.SortingLayerID).CompareTo(SortingLayer.GetLayerValueFromID(y.Canvas.SortingLayerID));
+            if (byLayer != 0)
+            {
+                return byLayer;
+            }
+        }
+
+        var bySorting = x.Canvas.SortingOrder.CompareTo(y.Canvas.SortingOrder);
+        return bySorting != 0 ? bySorting : x.Discovery.CompareTo(y.Discovery);
     }
 
     private sealed class Step : IFrameSystem

@@ -22,6 +22,8 @@ public sealed class EventSystem : Component
     /// <summary>The enabled event system, if any.</summary>
     public static EventSystem? Current { get; private set; }
 
+    static EventSystem() => RunState.Register(typeof(EventSystem), static () => Current = null);
+
     /// <summary>Pixels a finger must move from its press before a drag starts.</summary>
     public float DragThreshold { get; set; } = 10f;
 

@@ -13,6 +13,8 @@ public static class LayoutRebuilder
     private static readonly List<Component> Scratch = new();
     private static RectTransform? rebuilding;
 
+    static LayoutRebuilder() => RunState.Register(typeof(LayoutRebuilder), Clear);
+
     internal static bool HasPending => Pending.Count > 0;
 
     /// <summary>Queues the layout root above this rect (or the rect itself when it has a controller).</summary>

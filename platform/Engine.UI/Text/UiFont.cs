@@ -7,8 +7,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiFont
 {
+    [ProcessState("the built-in metric table, the same in every run")]
     private static UiFont? fallback;
     private static UiFont? current;
+
+    static UiFont() => RunState.Register(typeof(UiFont), static () => current = null);
 
     public UiFont(string name, FontFace regular, FontFace? bold = null)
     {
@@ -69,9 +72,6 @@ public sealed class UiFont
 
         return missing.Count == 0;
     }
-
-    /// <summary>Forgets a font set by the host (between tests).</summary>
-    public static void ResetDefault() => current = null;
 
     private static void AddOnce(List<char> list, char c)
     {

@@ -3,6 +3,7 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>What the application knows about itself: names, version, build and platform.</summary>
+[ProcessState("the host describes the app once at start")]
 public static class AppInfo
 {
     public static string CompanyName { get; set; } = "Quillomar";

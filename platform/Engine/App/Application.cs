@@ -15,11 +15,11 @@ public static class Application
     /// <summary>Asks the host to stop after the current frame.</summary>
     public static void Quit() => IsQuitRequested = true;
 
-    internal static void ResetState()
+    static Application() => RunState.Register(typeof(Application), static () =>
     {
         TargetFrameRate = -1;
         IsFocused = true;
         IsPaused = false;
         IsQuitRequested = false;
-    }
+    });
 }

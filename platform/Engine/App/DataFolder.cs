@@ -10,6 +10,8 @@ public static class DataFolder
     private static string? configured;
     private static string? prepared;
 
+    static DataFolder() => RunState.Register(typeof(DataFolder), static () => Configure(null));
+
     public static string Path
     {
         get

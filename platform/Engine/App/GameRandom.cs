@@ -5,6 +5,8 @@ public static class GameRandom
 {
     private static Random generator = new();
 
+    static GameRandom() => RunState.Register(typeof(GameRandom), static () => generator = new Random());
+
     public static void InitState(int seed) => generator = new Random(seed);
 
     /// <summary>A float in [0, 1).</summary>

@@ -16,6 +16,12 @@ public static class Network
     /// <summary>Replaces the detected state (a host option or a test); null detects.</summary>
     public static NetworkReachability? Override { get; set; }
 
+    static Network() => RunState.Register(typeof(Network), static () =>
+    {
+        Override = null;
+        detectedAt = null;
+    });
+
     public static NetworkReachability Reachability => Override ?? Detected();
 
     private static NetworkReachability Detected()

@@ -8,6 +8,12 @@ public static class AudioSettings
     /// <summary>Raised when the output device or its configuration changed; the argument tells whether the device itself changed.</summary>
     public static event Action<bool>? ConfigurationChanged;
 
+    static AudioSettings() => RunState.Register(typeof(AudioSettings), static () =>
+    {
+        backend = SilentAudioBackend.Instance;
+        ConfigurationChanged = null;
+    });
+
     /// <summary>Setting it stops what the old backend plays and announces a device change; the caller disposes the old one.</summary>
     public static IAudioBackend Backend
     {

@@ -1,6 +1,7 @@
 namespace Engine;
 
 /// <summary>The game's sounds, made in code: there are no sound files.</summary>
+[ProcessState("clips made from code alone, the same in every run")]
 public static class SynthesizedClips
 {
     private static AudioClip? click;

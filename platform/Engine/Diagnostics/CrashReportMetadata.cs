@@ -8,6 +8,8 @@ public static class CrashReportMetadata
 {
     private static readonly Dictionary<string, string> Entries = new(StringComparer.Ordinal);
 
+    static CrashReportMetadata() => RunState.Register(typeof(CrashReportMetadata), Clear);
+
     public static IReadOnlyDictionary<string, string> All => Entries;
 
     public static void Set(string key, string value) => Entries[key] = value ?? string.Empty;

@@ -6,8 +6,10 @@ namespace Engine;
 /// </summary>
 public static class EngineLog
 {
+    [ProcessState("the host's log sinks; a test's capture releases its own")]
     public static event Action<LogType, string>? MessageLogged;
 
+    [ProcessState("the host's choice of console")]
     public static bool EchoToConsole { get; set; } = true;
 
     public static void Log(string message) => Write(LogType.Log, message);

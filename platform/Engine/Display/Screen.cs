@@ -35,11 +35,16 @@ public static class Screen
         DeviceOrientation = Width < Height ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
     }
 
-    internal static void Reset()
+    static Screen() => RunState.Register(typeof(Screen), static () =>
     {
         SetSize(1080, 1920);
         Dpi = 0f;
-    }
+        Orientation = ScreenOrientation.Portrait;
+        AutorotateToPortrait = true;
+        AutorotateToPortraitUpsideDown = true;
+        AutorotateToLandscapeLeft = true;
+        AutorotateToLandscapeRight = true;
+    });
 
     public static void SetDpi(float dpi) => Dpi = dpi > 0 && float.IsFinite(dpi) ? dpi : 0f;
 

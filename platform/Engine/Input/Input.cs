@@ -27,6 +27,8 @@ public static class Input
     private static Vector2 deferredEnd;
     private static bool registered;
 
+    static Input() => RunState.Register(typeof(Input), Clear);
+
     public static IInputSource? Source { get; private set; }
 
     public static Vector2 MousePosition { get; private set; }

@@ -19,6 +19,8 @@ public static class Localization
     /// <summary>Raised when the current language or the tables changed: shown texts are written again.</summary>
     public static event Action? TextsChanged;
 
+    static Localization() => RunState.Register(typeof(Localization), Reset);
+
     /// <summary>Every language of the tables, disabled ones included, in code order.</summary>
     public static IReadOnlyList<LocalizationLanguage> Languages
     {
@@ -141,7 +143,7 @@ public static class Localization
         RaiseTextsChanged();
     }
 
-    /// <summary>Forgets the tables, the current language and the listeners; used between tests.</summary>
+    /// <summary>Forgets the tables, the current language and the listeners (a reset of the run does it too).</summary>
     public static void Reset()
     {
         LanguageList.Clear();

@@ -36,6 +36,8 @@ public static class GameLoop
 
     public static bool IsInFrame { get; private set; }
 
+    static GameLoop() => RunState.Register(typeof(GameLoop), Reset);
+
     /// <summary>Starts the clock on the given provider and makes this thread the frame thread.</summary>
     public static void Initialize(TimeProvider? provider = null)
     {
@@ -127,8 +129,8 @@ public static class GameLoop
         Preferences.Save();
     }
 
-    /// <summary>Forgets every object, routine, system and clock; used between tests.</summary>
-    public static void Reset()
+    /// <summary>Forgets every object, routine and system; <see cref="RunState.Reset"/> calls it with the rest of the run.</summary>
+    private static void Reset()
     {
         foreach (var list in Systems)
         {
@@ -153,10 +155,6 @@ public static class GameLoop
         DestroyQueue.Clear();
         pendingStart.Clear();
         startingNow.Clear();
-        Application.ResetState();
-        SceneChanges.IsWritingBack = false;
-        Screen.Reset();
-        Preferences.Reload();
         IsInitialized = false;
     }
 

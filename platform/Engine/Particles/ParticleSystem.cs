@@ -16,6 +16,8 @@ public sealed class ParticleSystem : Renderer
 
     private static int seedCounter;
 
+    static ParticleSystem() => RunState.Register(typeof(ParticleSystem), static () => seedCounter = 0);
+
     private readonly List<ParticleBurst> bursts = new();
     private Particle[] particles = Array.Empty<Particle>();
     private Random random;

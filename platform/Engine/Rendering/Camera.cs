@@ -16,6 +16,9 @@ public sealed class Camera : Component
 
     public bool Orthographic { get; set; }
 
+    /// <summary>The height of the ground this camera draws contact shadows on; null draws none.</summary>
+    public float? ContactShadowGround { get; set; }
+
     /// <summary>Half the height of the view in world units, for an orthographic camera.</summary>
     public float OrthographicSize { get; set; } = 5f;
 

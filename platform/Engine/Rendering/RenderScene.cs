@@ -12,6 +12,7 @@ public static class RenderScene
     private static readonly List<Light> LightList = new();
     private static readonly List<BoundingSphereWatcher> Watchers = new();
     private static readonly VisibilitySystem System = new();
+    [ProcessState("only the order of registrations matters")]
     private static long nextRegistration;
 
     public static IReadOnlyList<Camera> Cameras => CameraList;

@@ -48,6 +48,9 @@ public abstract class Renderer : Component
     /// <summary>Order within the sorting layer; higher draws later (in front).</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Lays a soft dark patch on the ground under what this draws, for cameras that draw contact shadows.</summary>
+    public bool CastsContactShadow { get; set; }
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
 

@@ -9,6 +9,7 @@ public static class SortingLayer
     public const string DefaultName = "Default";
 
     private static readonly List<(int Id, string Name)> Layers = new() { (0, DefaultName) };
+    [ProcessState("layer names are defined once, by the code")]
     private static int nextId = 1;
 
     public static int Count => Layers.Count;

@@ -8,6 +8,9 @@ namespace Engine;
 /// </summary>
 public static class SceneChanges
 {
+    static SceneChanges() => RunState.Register(typeof(SceneChanges), static () => IsWritingBack = false);
+
+    [ProcessState("a mirror only compares it with the value it saw last")]
     public static int Version { get; private set; }
 
     /// <summary>While set, watched moves do not count: the mirror itself is writing its results back.</summary>

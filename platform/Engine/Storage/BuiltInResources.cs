@@ -12,6 +12,8 @@ public static class BuiltInResources
 
     private static readonly Dictionary<string, Func<string>> Entries = new(StringComparer.Ordinal);
 
+    static BuiltInResources() => RunState.Register(typeof(BuiltInResources), Clear);
+
     public static IEnumerable<string> Names => Entries.Keys;
 
     /// <summary>Adds every embedded resource of the assembly whose name starts with "Resources/".</summary>

@@ -12,9 +12,19 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>The round-trip format dates are stored in.</summary>
+    public const string DateTimeFormat = "O";
+
     private static Dictionary<string, object>? values;
     private static int deferredScopes;
     private static bool savePending;
+
+    static Preferences() => RunState.Register(typeof(Preferences), static () =>
+    {
+        Reload();
+        deferredScopes = 0;
+        savePending = false;
+    });
 
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
 
@@ -27,13 +37,35 @@ public static class Preferences
         Values.TryGetValue(key, out var value) && value is float f ? f : defaultValue;
 
     public static string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var value) && value is string s ? s : defaultValue;
+        Values.TryGetValue(key, out var value) ? value switch
+        {
+            string s => s,
+            DateText date => date.Text,
+            _ => defaultValue,
+        } : defaultValue;
 
     public static void SetInt(string key, int value) => Values[key] = value;
 
     public static void SetFloat(string key, float value) => Values[key] = value;
 
     public static void SetString(string key, string value) => Values[key] = value ?? string.Empty;
+
+    /// <summary>
+    /// Stores an instant as its round-trip UTC text (<see cref="DateTimeFormat"/>, invariant culture), read back through <see cref="GetString"/>.
+    /// The text is written when it is read or saved, so a value set again and again (a heartbeat) allocates nothing.
+    /// </summary>
+    public static void SetDateTime(string key, DateTime value)
+    {
+        var utc = value.ToUniversalTime();
+        if (Values.TryGetValue(key, out var stored) && stored is DateText date)
+        {
+            date.Set(utc);
+        }
+        else
+        {
+            Values[key] = new DateText(utc);
+        }
+    }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
@@ -72,6 +104,7 @@ public static class Preferences
             {
                 int i => new JObject { ["int"] = i },
                 float f => new JObject { ["float"] = f },
+                DateText date => new JObject { ["string"] = date.Text },
                 _ => new JObject { ["string"] = (string)pair.Value },
             };
         }
@@ -157,6 +190,25 @@ public static class Preferences
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
             return null;
+        }
+    }
+
+    private sealed class DateText
+    {
+        private DateTime utc;
+        private string? text;
+
+        public DateText(DateTime utc) => this.utc = utc;
+
+        public string Text => text ??= utc.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
+
+        public void Set(DateTime value)
+        {
+            if (value != utc)
+            {
+                utc = value;
+                text = null;
+            }
         }
     }
 

@@ -3,13 +3,24 @@ namespace Engine;
 /// <summary>Checks, before anything is written, that a folder the application is told to use can be made and written.</summary>
 public static class WritableFolder
 {
-    /// <summary>Why files cannot be written under <paramref name="path"/>, or null when they can. Makes the folder; the write check leaves nothing behind.</summary>
-    public static string? ProblemWith(string path)
+    /// <summary>
+    /// Why files cannot be written under <paramref name="path"/>, or null when they can. Makes the folder (for
+    /// the owner alone when <paramref name="ownerOnly"/>, as private files need); the write check leaves nothing behind.
+    /// </summary>
+    public static string? ProblemWith(string path, bool ownerOnly = false)
     {
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(full);
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(full, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            else
+            {
+                Directory.CreateDirectory(full);
+            }
+
             var probe = Path.Combine(full, ".write-check." + Guid.NewGuid().ToString("N") + ".tmp");
             using (new FileStream(probe, System.IO.FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {

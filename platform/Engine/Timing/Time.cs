@@ -9,6 +9,12 @@ public static class Time
     private static float timeScale = 1f;
     private static long startTimestamp;
 
+    static Time() => RunState.Register(typeof(Time), static () =>
+    {
+        Start(TimeProvider.System);
+        MaximumDeltaTime = 1f / 3f;
+    });
+
     public static TimeProvider Provider { get; private set; } = TimeProvider.System;
 
     public static float DeltaTime { get; private set; }

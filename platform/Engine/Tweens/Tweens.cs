@@ -13,6 +13,8 @@ public static class Tweens
     /// <summary>The ease of new tweeners and vibrations that are not given one.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
+    static Tweens() => RunState.Register(typeof(Tweens), static () => DefaultEase = Ease.OutQuad);
+
     /// <summary>Free-standing tweens still alive (tweens inside sequences are not counted).</summary>
     public static int ActiveCount => TweenSystem.Instance.ActiveCount;
 

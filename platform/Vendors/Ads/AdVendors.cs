@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vendors.Ads;
 
 /// <summary>
@@ -6,7 +8,11 @@ namespace Vendors.Ads;
 /// </summary>
 public static class AdVendors
 {
-    static AdVendors() => UseDesktop();
+    static AdVendors()
+    {
+        UseDesktop();
+        RunState.Register(typeof(AdVendors), static () => UseDesktop());
+    }
 
     public static IMediationSdk Mediation { get; set; } = null!;
 

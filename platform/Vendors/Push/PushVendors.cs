@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vendors.Push;
 
 /// <summary>
@@ -6,7 +8,11 @@ namespace Vendors.Push;
 /// </summary>
 public static class PushVendors
 {
-    static PushVendors() => UseDesktop();
+    static PushVendors()
+    {
+        UseDesktop();
+        RunState.Register(typeof(PushVendors), static () => UseDesktop());
+    }
 
     public static IPushServiceSdk PushService { get; set; } = null!;
 

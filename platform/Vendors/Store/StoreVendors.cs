@@ -1,9 +1,15 @@
+using Engine;
+
 namespace Vendors.Store;
 
 /// <summary>The app store the shop buys through. It starts as the desktop stand-in; tests put a scriptable fake in its place.</summary>
 public static class StoreVendors
 {
-    static StoreVendors() => UseDesktop(Array.Empty<StoreProduct>());
+    static StoreVendors()
+    {
+        UseDesktop(Array.Empty<StoreProduct>());
+        RunState.Register(typeof(StoreVendors), static () => UseDesktop(Array.Empty<StoreProduct>()));
+    }
 
     public static IStore Store { get; set; } = null!;
 

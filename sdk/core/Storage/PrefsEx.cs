@@ -9,10 +9,7 @@ namespace Quillomar;
 /// </summary>
 public static class PrefsEx
 {
-    private const string RoundTripFormat = "O";
-
-    public static void SetDateTime(string key, DateTime value) =>
-        Preferences.SetString(key, value.ToUniversalTime().ToString(RoundTripFormat, CultureInfo.InvariantCulture));
+    public static void SetDateTime(string key, DateTime value) => Preferences.SetDateTime(key, value);
 
     /// <summary>The stored instant in UTC; the default when the key is missing or its text is not a round-trip date.</summary>
     public static DateTime GetDateTime(string key, DateTime defaultValue)
@@ -22,7 +19,7 @@ public static class PrefsEx
             return defaultValue;
         }
 
-        return DateTime.TryParseExact(Preferences.GetString(key), RoundTripFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value)
+        return DateTime.TryParseExact(Preferences.GetString(key), Preferences.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value)
             ? value.ToUniversalTime()
             : defaultValue;
     }

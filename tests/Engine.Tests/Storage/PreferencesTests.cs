@@ -28,6 +28,29 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void A_date_set_again_and_again_reads_and_saves_as_the_text_of_its_latest_instant()
+    {
+        using var loop = new HeadlessLoop();
+        var first = new DateTime(2026, 1, 15, 12, 30, 0, DateTimeKind.Utc);
+        Preferences.SetDateTime("beat", first);
+        Assert.Equal("2026-01-15T12:30:00.0000000Z", Preferences.GetString("beat"));
+
+        Preferences.SetDateTime("beat", first.AddTicks(12345678));
+        Assert.Equal("2026-01-15T12:30:01.2345678Z", Preferences.GetString("beat"));
+        Assert.Equal(0, Preferences.GetInt("beat"));
+
+        Preferences.SetDateTime("beat", new DateTimeOffset(2026, 1, 15, 14, 0, 0, TimeSpan.FromHours(2)).UtcDateTime);
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.Equal("2026-01-15T12:00:00.0000000Z", Preferences.GetString("beat"));
+
+        Preferences.SetString("beat", "text");
+        Assert.Equal("text", Preferences.GetString("beat"));
+        Preferences.SetDateTime("beat", first);
+        Assert.Equal("2026-01-15T12:30:00.0000000Z", Preferences.GetString("beat"));
+    }
+
+    [Fact]
     public void Unsaved_values_are_lost_on_reload_and_saved_on_pause_and_quit()
     {
         using var loop = new HeadlessLoop();

@@ -130,7 +130,7 @@ public sealed class AppCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_usable_data_folder_is_made_and_left_empty()
+    public void A_usable_data_folder_is_made_private_and_left_empty()
     {
         var dataDir = Path.Combine(folder.FullName, "new", "profile");
 
@@ -138,5 +138,9 @@ public sealed class AppCommandLineTests : IDisposable
 
         Assert.True(Directory.Exists(dataDir));
         Assert.Empty(Directory.EnumerateFileSystemEntries(dataDir));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dataDir));
+        }
     }
 }

@@ -65,4 +65,33 @@ public class WindowSmokeTests
             }
         }
     }
+
+    [SkippableFact]
+    public void In_a_landscape_window_the_level_keeps_slim_bars_green_ground_and_the_platform_in_its_frame()
+    {
+        var reason = WhyNotRunnable();
+        Skip.If(reason != null, "Window smoke test skipped: " + reason);
+        var data = Path.Combine(Path.GetTempPath(), "matchgame-smoke", Guid.NewGuid().ToString("N"));
+        try
+        {
+            RunAndCapture("window-landscape-first.png", frames: 40, "--data-dir", data);
+            var level = RunAndCapture("window-landscape.png", frames: 150, "--data-dir", data, "--size", "960x540", "--level", "3");
+
+            Assert.Equal((960, 540), (level.Width, level.Height));
+            Assert.True(CountWhere(level, 330, 130, 630, 200, p => Luma(p) < 100) > 200, "no timer text in the top bar");
+
+            // The bars stay slim: most of the window's middle band is the field's green ground around the figures.
+            var green = CountWhere(level, 0, 200, 960, 450, p => p.G > p.R + 10 && p.G > p.B + 10);
+            Assert.True(green > 120_000, "only " + green + " green pixels of 240000 in the middle band");
+
+            Assert.True(CountWhere(level, 390, 450, 570, 535, p => p.R > p.B + 60 && p.G > p.B + 40) > 100, "no platform rings in the drop zone");
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
 }

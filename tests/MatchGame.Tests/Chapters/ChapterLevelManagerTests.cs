@@ -63,6 +63,7 @@ public class ChapterLevelManagerTests
     public void Finds_a_level_record_by_its_number(int number, int? expected)
     {
         using var scope = Catalogue(out var manager, 10, 15, 20);
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = true;
         Assert.Equal(expected, manager.GetLevelByNumber(number)?.LevelNumber);
         Assert.Contains("[VANTREL] [DEBUG] [KVR-612] Level_Number: " + number, scope.Log.Messages);
     }

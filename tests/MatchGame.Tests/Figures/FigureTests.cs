@@ -34,6 +34,7 @@ public class FigureTests
     public void Dragging_switches_gravity_off_and_back_and_controlled_states_freeze_the_body()
     {
         using var scope = new GameTestScope();
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = true;
         var figure = Spawn();
         var body = figure.Rigidbody!;
 

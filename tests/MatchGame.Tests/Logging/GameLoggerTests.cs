@@ -23,11 +23,23 @@ public class GameLoggerTests
         Assert.All(log.Lines, line => Assert.Equal(Engine.LogType.Log, line.Type));
     }
 
-    [Fact]
-    public void The_game_logger_writes_everything_through_its_tag()
+    [Theory]
+    [InlineData(true, "[VANTREL] [DEBUG] hello|[VANTREL] [WARNING] careful")]
+    [InlineData(false, "[VANTREL] [WARNING] careful")]
+    public void The_game_logger_writes_debug_lines_only_while_the_debug_log_setting_is_on(bool debugLogs, string expected)
     {
-        using var log = new LogCapture();
-        Logger.Debug("hello");
-        Assert.Equal(new[] { "[VANTREL] [DEBUG] hello" }, log.Messages);
+        var before = Quillomar.SDKCore.Settings.DebugLogsEnabled;
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = debugLogs;
+        try
+        {
+            using var log = new LogCapture();
+            Logger.Debug("hello");
+            Logger.Warning("careful");
+            Assert.Equal(expected, string.Join("|", log.Messages));
+        }
+        finally
+        {
+            Quillomar.SDKCore.Settings.DebugLogsEnabled = before;
+        }
     }
 }

@@ -121,6 +121,7 @@ public class PlatformAndInputTests
     public void A_figure_of_another_kind_flies_in_waits_and_bounces_off_while_the_first_stays()
     {
         using var scope = Level();
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = true;
         var platform = scope.Level.Platform;
         var first = scope.Figures[0];
         var other = scope.Figures.First(f => !f.SameFigure(first));

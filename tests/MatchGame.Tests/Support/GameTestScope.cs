@@ -14,6 +14,7 @@ namespace MatchGame.Tests.Support;
 public sealed class GameTestScope : IDisposable
 {
     private readonly bool previousEcho = EngineLog.EchoToConsole;
+    private readonly bool previousDebugLogs = Quillomar.SDKCore.Settings.DebugLogsEnabled;
     private LoopbackGameServer? files;
 
     public GameTestScope(bool shippedContent = true)
@@ -62,5 +63,6 @@ public sealed class GameTestScope : IDisposable
         BuiltInResources.Clear();
         Loop.Dispose();
         EngineLog.EchoToConsole = previousEcho;
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = previousDebugLogs;
     }
 }

@@ -14,7 +14,7 @@ public sealed class ScreenBars
     {
         var root = RectTransform.Create("Test Canvas");
         Canvas = root.GameObject.AddComponent<Canvas>();
-        root.GameObject.AddComponent<CanvasScaler>();
+        root.GameObject.AddComponent<CanvasScaler>().FitWhenWider = true;
         Top = Bar(root, "Top Bar", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(0f, LevelScene.TopBarHeight));
         Bottom = Bar(root, "Bottom Bar", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LevelScene.BottomBarHeight));
         DropZone = Bar(Bottom, "Drop Zone", new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(LevelScene.DropZoneWidth, 0f));

@@ -92,24 +92,27 @@ public sealed class UploadTrackerTests : IDisposable
     [Fact]
     public void AFailedBatchIsRetriedEveryThirtySecondsAndRemovedOnceAccepted()
     {
-        context.Server.Enqueue(EventsLog, ScriptedResponse.Json(500, "{}"), ScriptedResponse.Json(500, "{}"), ScriptedResponse.Json(500, "{}"), ScriptedResponse.Ok());
         StartOnline();
-        context.Loop.Step(2.1f);
+        FlushWholeStart();
+        var before = context.Server.RequestsTo(EventsLog).Count;
+        context.Server.Enqueue(EventsLog, ScriptedResponse.Json(500, "{}"), ScriptedResponse.Json(500, "{}"), ScriptedResponse.Json(500, "{}"), ScriptedResponse.Ok());
+        SDK.Analytics.LogEvent("Retried", (Dictionary<string, string>?)null);
+        context.Loop.Step(15.1f);
 
         for (var attempt = 1; attempt <= 4; attempt++)
         {
-            var expected = attempt;
+            var expected = before + attempt;
             Assert.True(context.Loop.PumpUntil(() => context.Server.RequestsTo(EventsLog).Count == expected && (tracker.WaitingToRetry || !tracker.SendLoopIsActive)));
             if (attempt < 4)
             {
                 context.Loop.Step(29.9f);
                 context.Loop.RunFrames(3);
-                Assert.Equal(attempt, context.Server.RequestsTo(EventsLog).Count);
+                Assert.Equal(expected, context.Server.RequestsTo(EventsLog).Count);
                 context.Loop.Step(0.2f);
             }
         }
 
-        var bodies = context.Server.RequestsTo(EventsLog).Select(r => r.Body).ToArray();
+        var bodies = context.Server.RequestsTo(EventsLog).Skip(before).Select(r => r.Body).ToArray();
         Assert.All(bodies, b => Assert.Equal(bodies[0], b));
         Assert.Equal(0, tracker.QueuedCount);
         tracker.Dispose();
@@ -147,7 +150,7 @@ public sealed class UploadTrackerTests : IDisposable
     public void BannerImpressionsAloneStartNoUpload()
     {
         StartOnline();
-        FlushStartupEvents();
+        FlushWholeStart();
         var before = Uploads().Count;
 
         SDK.Analytics.LogEvent(QuillomarAnalyticsTracker.BannerImpressionEvent, (Dictionary<string, string>?)null);
@@ -246,6 +249,15 @@ public sealed class UploadTrackerTests : IDisposable
     {
         context.Server.SetDefault(EventsLog, ScriptedResponse.Ok());
         context.Loop.Step(2.1f);
+        Assert.True(context.Loop.PumpUntil(() => !tracker.SendLoopIsActive));
+    }
+
+    /// <summary>Sends what the start logged, the ad manager's start included (a first start gives it up to 20 s).</summary>
+    private void FlushWholeStart()
+    {
+        FlushStartupEvents();
+        Assert.True(context.Loop.RunUntil(() => SDK.Ads.Initialized, Quillomar.Ads.AdManager.MediationInitMaxDelay + 1f));
+        context.Loop.Step(15.1f);
         Assert.True(context.Loop.PumpUntil(() => !tracker.SendLoopIsActive));
     }
 

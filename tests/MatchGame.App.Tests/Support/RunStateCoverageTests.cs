@@ -1,0 +1,16 @@
+using TestSupport;
+using Xunit;
+
+namespace MatchGame.App.Tests.Support;
+
+public class RunStateCoverageTests
+{
+    [Theory]
+    [InlineData(typeof(Engine.RunState))]
+    [InlineData(typeof(Engine.Physics.Rigidbody))]
+    [InlineData(typeof(Engine.UI.Canvas))]
+    [InlineData(typeof(Vendors.Phone))]
+    [InlineData(typeof(Engine.Desktop.DesktopAudio))]
+    public void Every_static_that_holds_run_state_registers_its_reset(Type inAssembly) =>
+        Assert.Empty(RunStateCoverage.UnownedStatics(inAssembly.Assembly));
+}
