@@ -121,11 +121,7 @@ public sealed class AppCommandLine
 
     private static int? ParseAtLeast(ArgumentResult result, int min, string error)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min)
         {
             return value;
@@ -137,11 +133,7 @@ public sealed class AppCommandLine
 
     private static string? ParseServer(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         if (GameServerSettings.IsHttpAddress(text))
         {
             return text;

@@ -5,7 +5,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// An option given more than once takes its last value, so a later word on the line (a script's own
-/// --data-dir after a default one) overrides an earlier one; each time it is given it takes exactly one value.
+/// --data-dir after a default one) overrides an earlier one.
 /// </summary>
 public static class CommandLineValue
 {
@@ -21,17 +21,6 @@ public static class CommandLineValue
         }
     }
 
-    /// <summary>The last value given, or null after adding an error when a value is missing or extra.</summary>
-    public static string? Last(ArgumentResult result)
-    {
-        var option = result.Parent as OptionResult;
-        var occurrences = option?.IdentifierTokenCount ?? 1;
-        if (result.Tokens.Count != occurrences)
-        {
-            result.AddError((option?.Option.Name ?? "An option") + " takes one value each time it is given");
-            return null;
-        }
-
-        return result.Tokens[^1].Value;
-    }
+    /// <summary>The last value given; the parser hands each occurrence one value and reports any extra word.</summary>
+    public static string Last(ArgumentResult result) => result.Tokens[^1].Value;
 }

@@ -10,8 +10,8 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DesktopHost
 {
-    public const int MinWindowWidth = 320;
-    public const int MinWindowHeight = 400;
+    public const int MinWindowWidth = 360;
+    public const int MinWindowHeight = 480;
 
     private static readonly List<IDesktopDrawer> Drawers = new();
 

@@ -10,16 +10,17 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class HostCommandLine
 {
-    public const int MinWindowSide = 64;
     public const int MaxWindowSide = 8192;
     public const float MinDpi = 20f;
     public const float MaxDpi = 2000f;
     public const int MaxNotch = 1000;
 
+    private static readonly string SizeRange = DesktopHost.MinWindowWidth + "x" + DesktopHost.MinWindowHeight + " to " + MaxWindowSide + "x" + MaxWindowSide;
+
     public Option<(int Width, int Height)?> Size { get; } = new("--size")
     {
         HelpName = "WxH",
-        Description = "Window size in pixels, each side " + MinWindowSide + " to " + MaxWindowSide + " (540x960 by default).",
+        Description = "Window size in pixels, from " + SizeRange + " (540x960 by default).",
         CustomParser = static result => ParseSize(result),
     };
 
@@ -110,28 +111,20 @@ public sealed class HostCommandLine
 
     private static (int, int)? ParseSize(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         var parts = text.Split('x', 'X');
-        if (parts.Length == 2 && TryParseInRange(parts[0], MinWindowSide, MaxWindowSide, out var width) && TryParseInRange(parts[1], MinWindowSide, MaxWindowSide, out var height))
+        if (parts.Length == 2 && TryParseInRange(parts[0], DesktopHost.MinWindowWidth, MaxWindowSide, out var width) && TryParseInRange(parts[1], DesktopHost.MinWindowHeight, MaxWindowSide, out var height))
         {
             return (width, height);
         }
 
-        result.AddError("--size takes WIDTHxHEIGHT with each side " + MinWindowSide + " to " + MaxWindowSide + " pixels, not '" + text + "'");
+        result.AddError("--size takes WIDTHxHEIGHT from " + SizeRange + " pixels, not '" + text + "'");
         return null;
     }
 
     private static int ParseWholeNumber(ArgumentResult result, string error)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return 0;
-        }
-
+        var text = CommandLineValue.Last(result);
         if (TryParseInRange(text, 0, int.MaxValue, out var value))
         {
             return value;
@@ -143,11 +136,7 @@ public sealed class HostCommandLine
 
     private static float? ParseDpi(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && dpi is >= MinDpi and <= MaxDpi)
         {
             return dpi;
@@ -159,11 +148,7 @@ public sealed class HostCommandLine
 
     private static (int, int)? ParseNotch(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return null;
-        }
-
+        var text = CommandLineValue.Last(result);
         var parts = text.Split(',');
         var bottom = 0;
         if (parts.Length is 1 or 2 && TryParseInRange(parts[0], 0, MaxNotch, out var top) && (parts.Length == 1 || TryParseInRange(parts[1], 0, MaxNotch, out bottom)))
@@ -178,11 +163,7 @@ public sealed class HostCommandLine
     /// <summary>A mode by its name in any letter case; numbers are not names.</summary>
     private static Antialiasing ParseAntialiasing(ArgumentResult result)
     {
-        if (CommandLineValue.Last(result) is not { } text)
-        {
-            return Antialiasing.Auto;
-        }
-
+        var text = CommandLineValue.Last(result);
         foreach (var candidate in Enum.GetValues<Antialiasing>())
         {
             if (string.Equals(candidate.ToString(), text, StringComparison.OrdinalIgnoreCase))

@@ -46,8 +46,8 @@ public sealed class AppCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--size", "10x10", "64 to 8192")]
-    [InlineData("--size", "big", "64 to 8192")]
+    [InlineData("--size", "300x900", "360x480 to 8192x8192")]
+    [InlineData("--size", "big", "360x480 to 8192x8192")]
     [InlineData("--frames", "-3", "0 or more")]
     [InlineData("--dpi", "5", "20 to 2000")]
     [InlineData("--notch", "40,2000", "0 to 1000")]
