@@ -19,6 +19,7 @@ public static class LevelEffectsTemplate
     private static readonly Color Wrong = new(0.95f, 0.3f, 0.3f, 0.55f);
     private static readonly Color Frost = new(0.75f, 0.9f, 1f, 1f);
 
+    [ProcessState("an animation made from code alone, the same in every run")]
     private static AnimatorController? overlayController;
 
     /// <summary>A flash over the drop zone that fades out and switches itself off.</summary>

@@ -14,9 +14,13 @@ public static class MapArt
     private static readonly Dictionary<string, IReadOnlyList<Sprite>> Decorations = new(StringComparer.Ordinal);
     private static readonly Color Trunk = new(0.55f, 0.38f, 0.26f);
     private static readonly Color Shade = new(0f, 0f, 0f, 0.16f);
+    [ProcessState("sprites drawn from code alone, the same in every run")]
     private static Sprite? lockedChest;
+    [ProcessState("sprites drawn from code alone, the same in every run")]
     private static Sprite? closedChest;
+    [ProcessState("sprites drawn from code alone, the same in every run")]
     private static Sprite? openChest;
+    [ProcessState("sprites drawn from code alone, the same in every run")]
     private static Sprite? star;
 
     private enum Kind

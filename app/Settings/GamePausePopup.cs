@@ -1,3 +1,4 @@
+using Engine;
 using Quillomar;
 
 namespace MatchGame;
@@ -10,6 +11,8 @@ public class GamePausePopup : SettingsPopup<GamePausePopupIntent>
     public const string ShownArgument = "Game_Screen";
 
     private static int debugMenuTapCount;
+
+    static GamePausePopup() => RunState.Register(typeof(GamePausePopup), ResetTapCount);
     private bool waitingForAd;
 
     public void Mute() => ToggleSound();

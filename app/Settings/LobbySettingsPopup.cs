@@ -12,6 +12,8 @@ public sealed class LobbySettingsPopup : SettingsPopup<EmptyIntent>
 
     private static int debugMenuTapCount;
 
+    static LobbySettingsPopup() => RunState.Register(typeof(LobbySettingsPopup), ResetTapCount);
+
     /// <summary>The frequently-asked-questions page; only an https address is opened.</summary>
     public string FAQLink { get; set; } = string.Empty;
 

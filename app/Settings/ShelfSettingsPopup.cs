@@ -1,3 +1,5 @@
+using Engine;
+
 namespace MatchGame;
 
 /// <summary>
@@ -7,6 +9,8 @@ namespace MatchGame;
 public sealed class ShelfSettingsPopup : GamePausePopup
 {
     private static int debugMenuTapCount;
+
+    static ShelfSettingsPopup() => RunState.Register(typeof(ShelfSettingsPopup), ResetTapCount);
 
     public override void RestartGame() => RequestClose();
 

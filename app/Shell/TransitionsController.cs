@@ -66,12 +66,11 @@ public static class TransitionsController
         SwitchCamera(CameraManager.CameraType.ProgressionMap);
     }
 
-    /// <summary>Back to the first mode with no navigation (a new run, or a test).</summary>
-    public static void Reset()
+    static TransitionsController() => RunState.Register(typeof(TransitionsController), static () =>
     {
         navigation = null;
         State = GameState.Lobby;
-    }
+    });
 
     private static INavigation? Navigation()
     {

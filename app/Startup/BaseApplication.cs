@@ -35,8 +35,7 @@ public abstract class BaseApplication : Component
     {
     }
 
-    /// <summary>Forgets the running application (a new run, or a test).</summary>
-    public static void ResetInstance() => Instance = null;
+    static BaseApplication() => RunState.Register(typeof(BaseApplication), static () => Instance = null);
 
     protected override void Awake() => OnCreated();
 

@@ -26,7 +26,6 @@ public class UploadDrainBenchmarks
     [IterationSetup]
     public void QueueEvents()
     {
-        OnlineServiceLocator.Reset();
         EngineLog.EchoToConsole = false;
         Logger.LogLevel = LogLevel.Error;
         loop = new HeadlessLoop();
@@ -88,7 +87,6 @@ public class UploadDrainBenchmarks
             throw new InvalidOperationException("The drain left " + tracker.QueuedCount + " events after " + sent + " uploads.");
         }
 
-        OnlineServiceLocator.Reset();
         server.Dispose();
         loop?.Dispose();
     }

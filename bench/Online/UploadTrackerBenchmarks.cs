@@ -33,7 +33,6 @@ public class UploadTrackerBenchmarks
     [IterationSetup]
     public void StartOnline()
     {
-        OnlineServiceLocator.Reset();
         EngineLog.EchoToConsole = false;
         Logger.LogLevel = LogLevel.Error;
         loop = new HeadlessLoop();
@@ -80,7 +79,6 @@ public class UploadTrackerBenchmarks
     [IterationCleanup]
     public void StopOnline()
     {
-        OnlineServiceLocator.Reset();
         server?.Dispose();
         loop?.Dispose();
     }

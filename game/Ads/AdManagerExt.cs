@@ -42,6 +42,5 @@ public static class AdManagerExt
         }
     }
 
-    /// <summary>Forgets the listeners (a new run, or a test).</summary>
-    internal static void Reset() => AdBlocked = null;
+    static AdManagerExt() => RunState.Register(typeof(AdManagerExt), static () => AdBlocked = null);
 }

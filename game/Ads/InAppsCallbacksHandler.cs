@@ -87,10 +87,9 @@ public sealed class InAppsCallbacksHandler
         }
     }
 
-    /// <summary>Forgets the listeners and the screens (a new run, or a test).</summary>
-    internal static void Reset()
+    static InAppsCallbacksHandler() => RunState.Register(typeof(InAppsCallbacksHandler), static () =>
     {
         RewardsProcessed = null;
         navigation = null;
-    }
+    });
 }

@@ -174,6 +174,8 @@ public static class AnalyticsManager
         /// <summary>The screen named on purchase-started events: "IAP_Store" from the shop, "Map" from the lobby's no-ads button.</summary>
         public static string ScreenName { get; set; } = ScreenNames.IAPStore;
 
+        static StoreEventsHolder() => RunState.Register(typeof(StoreEventsHolder), static () => ScreenName = ScreenNames.IAPStore);
+
         public static void PurchaseStarted(Product product) =>
             Log("Store_Product_Purchase_Started", "product_id", product.Id ?? string.Empty, ScreenName, CoinBalance());
 

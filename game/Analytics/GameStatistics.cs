@@ -1,3 +1,5 @@
+using Engine;
+
 namespace MatchGame;
 
 /// <summary>The counters of the level in progress; they go into the game-end event and the mid-level save.</summary>
@@ -21,6 +23,8 @@ public static class GameStatistics
     public static int AllComboCount { get; set; }
 
     public static int AverageCombo => AllComboCount == 0 ? 0 : AllComboValue / AllComboCount;
+
+    static GameStatistics() => RunState.Register(typeof(GameStatistics), Clear);
 
     public static void Clear()
     {

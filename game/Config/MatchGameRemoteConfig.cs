@@ -1,3 +1,4 @@
+using Engine;
 using Quillomar;
 
 namespace MatchGame;
@@ -80,8 +81,8 @@ public static class MatchGameRemoteConfig
     /// <summary>The URL of the star-chest file the server wants; none when it names none.</summary>
     public static string? StarLevelsUrl => SDK.RemoteConfig.GetString(StarLevelsUrlKey);
 
-    /// <summary>Forgets the loaders, so the next use makes them anew (a new run, or a test).</summary>
-    internal static void ResetLoaders() => loaders = null;
+    // A new run makes the loaders anew on first use.
+    static MatchGameRemoteConfig() => RunState.Register(typeof(MatchGameRemoteConfig), static () => loaders = null);
 
     // The store logs an object that does not parse; either way play goes on with the record's defaults.
     private static T Object<T>(string key)

@@ -9,6 +9,8 @@ public static class InputControllerPause
 
     private static InputController? controller;
 
+    static InputControllerPause() => RunState.Register(typeof(InputControllerPause), static () => controller = null);
+
     public static IReadOnlyCollection<string> Initiators => pauseInitiators.Names;
 
     /// <summary>The input controller registers itself here on its first frame.</summary>

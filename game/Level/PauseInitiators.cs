@@ -1,3 +1,5 @@
+using Engine;
+
 namespace MatchGame.PauseItems;
 
 /// <summary>
@@ -14,6 +16,9 @@ internal sealed class PauseInitiators
     {
         this.stop = stop;
         this.resume = resume;
+
+        // Every hold list is run state: a new run starts with nobody holding.
+        RunState.Register(typeof(PauseInitiators), Forget);
     }
 
     public IReadOnlyCollection<string> Names => names;
@@ -54,6 +59,6 @@ internal sealed class PauseInitiators
         resume();
     }
 
-    /// <summary>Forgets the holders without touching the target (a new run, or a test).</summary>
-    internal void Forget() => names.Clear();
+    /// <summary>Forgets the holders without touching the target (a new run).</summary>
+    private void Forget() => names.Clear();
 }

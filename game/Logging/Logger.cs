@@ -10,6 +10,8 @@ public static class Logger
 
     public static readonly ILogger logger = new BasicLogger(DefaultAppTag, LogLevel.Debug);
 
+    static Logger() => Engine.RunState.Register(typeof(Logger), static () => logger.LogFilterLevel = LogLevel.Debug);
+
     public static void Debug(string message)
     {
         if (Quillomar.SDKCore.Settings.DebugLogsEnabled)

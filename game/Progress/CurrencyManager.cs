@@ -47,6 +47,5 @@ public static class CurrencyManager
 
     private static string Key(Currency currency) => currency + KeySuffix;
 
-    /// <summary>Forgets the listeners (a new run, or a test).</summary>
-    internal static void Reset() => OnChange = null;
+    static CurrencyManager() => RunState.Register(typeof(CurrencyManager), static () => OnChange = null);
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace MatchGame;
 
 /// <summary>
@@ -13,10 +15,9 @@ public static class GameShell
     /// <summary>The app mode; the lobby until the shell's transitions say otherwise.</summary>
     public static GameState State => Transitions?.State ?? GameState.Lobby;
 
-    /// <summary>Forgets the installed parts (a new run, or a test).</summary>
-    internal static void Reset()
+    static GameShell() => RunState.Register(typeof(GameShell), static () =>
     {
         Transitions = null;
         Screens = null;
-    }
+    });
 }

@@ -57,9 +57,5 @@ internal sealed class UiFixture : IDisposable
     /// <summary>Runs a frame so layout and the draw list are current.</summary>
     public void Settle(int frames = 1) => Loop.RunFrames(frames);
 
-    public void Dispose()
-    {
-        Loop.Dispose();
-        Screen.SetSize(1080, 1920);
-    }
+    public void Dispose() => Loop.Dispose();
 }

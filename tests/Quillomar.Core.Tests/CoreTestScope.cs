@@ -4,22 +4,15 @@ using TestSupport;
 namespace Quillomar.Core.Tests;
 
 /// <summary>
-/// A headless engine with its own data folder, captured log lines and the SDK statics these tests
-/// touch put back afterwards.
+/// A headless engine with its own data folder (a fresh run: the loop resets every static) and captured log lines.
 /// </summary>
 public sealed class CoreTestScope : IDisposable
 {
-    private readonly LogLevel previousLevel = Logger.LogLevel;
-    private readonly bool previousEcho = EngineLog.EchoToConsole;
-
     public CoreTestScope(DateTimeOffset? start = null)
     {
         Loop = new HeadlessLoop(start: start);
         Log = new LogCapture();
-        EngineLog.EchoToConsole = false;
         Logger.LogLevel = LogLevel.Info;
-        JSON.Settings = null;
-        BuiltInResources.Remove(RemoteConfig.BuiltInResourceName);
     }
 
     public HeadlessLoop Loop { get; }
@@ -39,10 +32,6 @@ public sealed class CoreTestScope : IDisposable
 
     public void Dispose()
     {
-        JSON.Settings = null;
-        BuiltInResources.Remove(RemoteConfig.BuiltInResourceName);
-        Logger.LogLevel = previousLevel;
-        EngineLog.EchoToConsole = previousEcho;
         Log.Dispose();
         Loop.Dispose();
     }

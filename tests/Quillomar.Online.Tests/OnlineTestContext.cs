@@ -7,8 +7,8 @@ using Vendors;
 namespace Quillomar.Online.Tests;
 
 /// <summary>
-/// A fresh engine on the fake clock, a loopback game server, a log capture and fresh SDK statics
-/// for one test. Phone plug-ins are the desktop ones, except the advertising id, which is cached.
+/// A fresh run on the fake clock (the headless loop resets every static), a loopback game server
+/// and a log capture for one test. Phone plug-ins are the desktop ones, except the advertising id, which is cached.
 /// </summary>
 public sealed class OnlineTestContext : IDisposable
 {
@@ -16,15 +16,9 @@ public sealed class OnlineTestContext : IDisposable
 
     public OnlineTestContext(LogLevel level = LogLevel.Error, string? dataFolder = null, DateTimeOffset? start = null)
     {
-        OnlineServiceLocator.Reset();
-        CrashReportMetadata.Clear();
-        BuiltInResources.Remove(CrossPromoHelper.ResourceName);
-        BuiltInResources.Remove(RemoteConfig.BuiltInResourceName);
-        Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
-        EngineLog.EchoToConsole = false;
-        Logger.LogLevel = level;
         Loop = new HeadlessLoop(dataFolder: dataFolder, start: start);
-        Phone.UseDesktop();
+        Network.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Logger.LogLevel = level;
         UseAdvertisingId("ad-id-1234;False");
         Server = new LoopbackGameServer(Loop.Clock);
         Log = new LogCapture();
@@ -103,12 +97,6 @@ public sealed class OnlineTestContext : IDisposable
     {
         Log.Dispose();
         Server.Dispose();
-        OnlineServiceLocator.Reset();
-        Phone.UseDesktop();
-        Network.Override = null;
-        CrashReportMetadata.Clear();
-        BuiltInResources.Remove(CrossPromoHelper.ResourceName);
-        Logger.LogLevel = LogLevel.Error;
         Loop.Dispose();
     }
 

@@ -14,13 +14,8 @@ public sealed class UiTestScope : IDisposable
 {
     public UiTestScope(string remoteConfigJson = "{}")
     {
-        OnlineServiceLocator.Reset();
-        PopupManager.ResetInstance();
-        BuiltInResources.Clear();
-        Localization.Reset();
-        EngineLog.EchoToConsole = false;
-        Logger.LogLevel = LogLevel.Info;
         Loop = new HeadlessLoop();
+        Logger.LogLevel = LogLevel.Info;
         Screen.SetSize(1080, 1920);
         Input = new ScriptedInput();
         Log = new LogCapture();
@@ -84,13 +79,8 @@ public sealed class UiTestScope : IDisposable
 
     public void Dispose()
     {
-        Localization.Reset();
-        BuiltInResources.Clear();
-        PopupManager.ResetInstance();
         Phone.Dispose();
         Log.Dispose();
-        OnlineServiceLocator.Reset();
-        Logger.LogLevel = LogLevel.Error;
         Loop.Dispose();
     }
 }

@@ -14,12 +14,16 @@ public sealed class HeadlessLoop : IDisposable
     public const float DefaultFrameSeconds = 1f / 60f;
 
     private readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
+    private readonly bool previousEcho = EngineLog.EchoToConsole;
     private readonly bool ownsDataFolder;
 
     public HeadlessLoop(float frameSeconds = DefaultFrameSeconds, DateTimeOffset? start = null, string? dataFolder = null, int seed = 12345)
     {
         FrameSeconds = frameSeconds;
         RunState.Reset();
+
+        // A test's log goes to its capture, not to the console.
+        EngineLog.EchoToConsole = false;
         Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 1, 15, 12, 0, 0, TimeSpan.Zero));
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         ownsDataFolder = dataFolder == null;
@@ -119,6 +123,7 @@ public sealed class HeadlessLoop : IDisposable
     public void Dispose()
     {
         RunState.Reset();
+        EngineLog.EchoToConsole = previousEcho;
         SynchronizationContext.SetSynchronizationContext(previousContext);
         if (ownsDataFolder)
         {

@@ -13,7 +13,9 @@ public static class ScreenAnimations
     public const float Duration = 0.25f;
     public const float HiddenScale = 0.85f;
 
+    [ProcessState("animations made from code alone, the same in every run")]
     private static AnimatorController? controller;
+    [ProcessState("animations made from code alone, the same in every run")]
     private static AnimatorController? controllerWithStateEvents;
 
     /// <summary>The shared controller; each screen's animator keeps its own state.</summary>

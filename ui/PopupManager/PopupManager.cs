@@ -128,8 +128,8 @@ public sealed class PopupManager
 
     public void DebugChangeGameStartCounter(int newValue) => gameStartCount = newValue;
 
-    /// <summary>Forgets the manager so the next use loads the stored counts again; used between tests.</summary>
-    internal static void ResetInstance() => instance = null;
+    // A new run loads the stored counts again on first use.
+    static PopupManager() => RunState.Register(typeof(PopupManager), static () => instance = null);
 
     private static Dictionary<string, int> LoadCounts()
     {

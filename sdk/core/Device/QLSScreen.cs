@@ -20,6 +20,13 @@ public static class QLSScreen
 
     private static RemoteConfig? remoteConfig;
 
+    static QLSScreen() => RunState.Register(typeof(QLSScreen), static () =>
+    {
+        RemoteConfig = null;
+        initialized = false;
+        overrides = null;
+    });
+
     /// <summary>The store the overrides come from; the SDK sets it at start. Without one there are no overrides.</summary>
     public static RemoteConfig? RemoteConfig
     {

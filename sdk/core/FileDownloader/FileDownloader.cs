@@ -24,6 +24,8 @@ public sealed class FileDownloader
     private static readonly TimeSpan ProgressInterval = TimeSpan.FromMilliseconds(100);
     private static FileDownloader? instance;
 
+    static FileDownloader() => RunState.Register(typeof(FileDownloader), static () => instance = null);
+
     private readonly Dictionary<string, FileDownloadTask> downloadingFiles = new(StringComparer.Ordinal);
     private readonly HashSet<FileDownloadTask> activeDownloads = new();
     private readonly Dictionary<string, TaskCompletionSource<Texture2D?>> downloadingTextures = new(StringComparer.Ordinal);

@@ -11,6 +11,8 @@ public sealed class HapticFeedback : Component
 
     public static HapticFeedback? Instance { get; private set; }
 
+    static HapticFeedback() => RunState.Register(typeof(HapticFeedback), static () => Instance = null);
+
     /// <summary>The Android pulse component; without one, triggers do nothing.</summary>
     public AndroidHapticFeedback? AndroidHaptics { get; set; }
 

@@ -10,8 +10,17 @@ public static class IDFAHelper
 
     internal static string? idfa;
 
-    /// <summary>Raised after <see cref="ForceRefresh"/> has asked again.</summary>
+    /// <summary>Raised after <see cref="ForceRefresh"/> has asked again; its listeners belong to the run that subscribed them.</summary>
     public static event Action? ForceRefreshed;
+
+    static IDFAHelper() => RunState.Register(typeof(IDFAHelper), static () =>
+    {
+        idfa = null;
+        ForceRefreshed = null;
+    });
+
+    /// <summary>How many listeners the refresh has; each service that starts subscribes one.</summary>
+    internal static int ForceRefreshedListenerCount => ForceRefreshed?.GetInvocationList().Length ?? 0;
 
     /// <summary>The known identifier, or <see cref="IDFAPlugin.ZeroIDFA"/> while none is known.</summary>
     public static string Get() => string.IsNullOrEmpty(idfa) ? IDFAPlugin.ZeroIDFA : idfa;

@@ -15,6 +15,13 @@ public static class IDFAPlugin
     private static Action<FormatException>? requestFailedCallback;
     private static IDFAPluginAndroidCallback? androidCallback;
 
+    static IDFAPlugin() => RunState.Register(typeof(IDFAPlugin), static () =>
+    {
+        requestIDFACallback = null;
+        requestFailedCallback = null;
+        androidCallback = null;
+    });
+
     public enum Status
     {
         NotDetermined = 0,

@@ -12,6 +12,8 @@ public static class PushTokenUtils
 
     private static PushTokenCallbackBehaviour? pushTokenCallbackBehaviour;
 
+    static PushTokenUtils() => RunState.Register(typeof(PushTokenUtils), static () => pushTokenCallbackBehaviour = null);
+
     /// <summary>The push token, looking once a second up to <paramref name="attemptsCount"/> times; null when none came.</summary>
     public static async Task<string?> GetAndroidPushToken(int attemptsCount)
     {

@@ -14,6 +14,13 @@ public static class SetAppIdPlugin
     private static string? appId;
     private static SetAppIdPluginCallback? androidCallback;
 
+    static SetAppIdPlugin() => RunState.Register(typeof(SetAppIdPlugin), static () =>
+    {
+        tcs = null;
+        appId = null;
+        androidCallback = null;
+    });
+
     /// <summary>The app-set identifier, or null when the plug-in gave none within ten seconds.</summary>
     public static async Task<string?> RequestSetAppId()
     {

@@ -7,6 +7,8 @@ public static class Logger
 {
     public static LogLevel LogLevel { get; set; } = LogLevel.Error;
 
+    static Logger() => RunState.Register(typeof(Logger), static () => LogLevel = LogLevel.Error);
+
     public static void LogError(string message)
     {
         if (LogLevel >= LogLevel.Error)

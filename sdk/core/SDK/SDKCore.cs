@@ -31,6 +31,8 @@ public static class SDKCore
     /// <summary>The online layer handed to <see cref="Init"/>; null before it.</summary>
     public static IOnlineServices? Online { get; private set; }
 
+    static SDKCore() => RunState.Register(typeof(SDKCore), Reset);
+
     public static SDKSettings Settings => settings ??= new SDKSettings();
 
     public static SDKStats Stats
@@ -133,17 +135,14 @@ public static class SDKCore
         }
     }
 
-    /// <summary>Forgets every service and the start-up state; used between tests.</summary>
-    public static void Reset()
+    /// <summary>Forgets every service and the start-up state.</summary>
+    private static void Reset()
     {
         settings = null;
         stats = null;
         remoteConfig = null;
         dataRegulations = null;
         analyticsSdk = null;
-        JSON.Settings = null;
-        QLSScreen.RemoteConfig = null;
-        SupportReport.Localization = null;
         crashSdkDependenciesChecked = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         CooldownScale = 1000f;
         Initialized = false;

@@ -26,6 +26,8 @@ public class UIPaddingInPixels : Component
     /// <summary>Tells which banner the ad manager shows; without it the small banner is assumed.</summary>
     public static IBannerTypeSource? BannerTypeSource { get; set; }
 
+    static UIPaddingInPixels() => RunState.Register(typeof(UIPaddingInPixels), static () => BannerTypeSource = null);
+
     public float SmallBannerPadding { get; set; }
 
     public float BigBannerPadding { get; set; }

@@ -12,6 +12,9 @@ public abstract class ComponentSingleton<T> : Component
     /// <summary>The registered component; a destroyed one stays referenced and reads as not alive.</summary>
     public static T? Instance { get; private set; }
 
+    // Each closed type has its own instance, registered the first time that type is touched.
+    static ComponentSingleton() => RunState.Register(typeof(ComponentSingleton<T>), static () => Instance = null);
+
     protected override void Awake()
     {
         if (Instance.IsAlive())

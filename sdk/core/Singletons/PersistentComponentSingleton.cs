@@ -11,6 +11,9 @@ public abstract class PersistentComponentSingleton<T> : Component
 {
     public static T? Instance { get; private set; }
 
+    // Each closed type has its own instance, registered the first time that type is touched.
+    static PersistentComponentSingleton() => RunState.Register(typeof(PersistentComponentSingleton<T>), static () => Instance = null);
+
     protected override void Awake()
     {
         if (Instance.IsAlive() && Instance != this)

@@ -28,6 +28,8 @@ public static class JSON
     /// <summary>Where the move switch and the encryption key material come from; without it files are moved into place and the key material is empty.</summary>
     public static ILocalFileSettings? Settings { get; set; }
 
+    static JSON() => RunState.Register(typeof(JSON), static () => Settings = null);
+
     internal static JsonSerializer Serializer { get; } = JsonSerializer.Create(SerializerSettings);
 
     private static JsonSerializer Reader { get; } = CreateReader();

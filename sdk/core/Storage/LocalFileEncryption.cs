@@ -20,7 +20,9 @@ internal static class LocalFileEncryption
         0x51, 0x4C, 0x53, 0x2D, 0x9E, 0x37, 0x0B, 0xC4, 0x6A, 0xF1, 0x28, 0x83, 0x5D, 0xE6, 0x14, 0x7F,
     ];
 
+    [ProcessState("a key kept with the text it was derived from")]
     private static string? cachedInput;
+    [ProcessState("a key kept with the text it was derived from")]
     private static byte[]? cachedKey;
 
     public static byte[] Encrypt(byte[] plain, string? keyMaterial)

@@ -7,6 +7,8 @@ public sealed class SimpleStorage : KeyedFileStore
 {
     private static SimpleStorage? instance;
 
+    static SimpleStorage() => RunState.Register(typeof(SimpleStorage), static () => instance = null);
+
     public SimpleStorage()
         : base("SimpleStorage")
     {

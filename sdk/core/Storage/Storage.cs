@@ -21,6 +21,14 @@ public static class Storage
     private static StorageContainer? daily;
     private static Routine? dailyCheck;
 
+    static Storage() => RunState.Register(typeof(Storage), static () =>
+    {
+        session = null;
+        daily = null;
+        dailyCheck = null;
+        LastCheckTime = default;
+    });
+
     public static SimpleStorage Lifetime => SimpleStorage.Instance;
 
     public static StorageContainer Session => session ??= new StorageContainer(SessionFolderName);

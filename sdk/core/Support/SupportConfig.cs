@@ -10,6 +10,8 @@ public sealed class SupportConfig
 
     private static SupportConfig? loaded;
 
+    static SupportConfig() => RunState.Register(typeof(SupportConfig), static () => loaded = null);
+
     [JsonProperty("SupportEmail")]
     public string SupportEmail { get; private set; } = string.Empty;
 

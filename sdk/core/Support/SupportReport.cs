@@ -14,6 +14,12 @@ public static class SupportReport
     /// <summary>The localisation facility; without it the Language and Region lines are left out.</summary>
     public static ILocalizationLanguage? Localization { get; set; }
 
+    static SupportReport() => RunState.Register(typeof(SupportReport), static () =>
+    {
+        ExternalIdProvider = null;
+        Localization = null;
+    });
+
     public static string Build() => Format(Collect());
 
     internal static SupportReportFacts Collect()

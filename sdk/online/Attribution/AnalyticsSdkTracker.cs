@@ -44,8 +44,7 @@ public class AnalyticsSdkTracker : AnalyticsTracker
         }
     }
 
-    /// <summary>Forgets the dependency check's outcome; used between tests.</summary>
-    public static void Reset() => isSdkAvailable = false;
+    static AnalyticsSdkTracker() => RunState.Register(typeof(AnalyticsSdkTracker), static () => isSdkAvailable = false);
 
     public override void Init() => CheckDependencies().Forget();
 

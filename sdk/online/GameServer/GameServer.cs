@@ -34,15 +34,18 @@ public class GameServer : IExternalIdProvider
     protected bool debugMode;
     protected bool shouldReinit;
 
+    private readonly IAnalyticsEventLogger analytics;
     private TaskCompletionSource<InitCallResponse> initCallTCS = new();
     private readonly TaskCompletionSource<bool> initCallSettled = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private CancellationTokenSource? initCallCooldownCts;
     private DateTime initCallCompletedTime;
 
     /// <param name="httpClient">The transport to use; without one, <see cref="Init"/> creates a <see cref="WebHttpClient"/>.</param>
-    public GameServer(IHttpClient? httpClient = null)
+    /// <param name="analytics">Where the calls' events go; without one, the analytics the SDK holds at each call.</param>
+    public GameServer(IHttpClient? httpClient = null, IAnalyticsEventLogger? analytics = null)
     {
         this.httpClient = httpClient;
+        this.analytics = analytics ?? LocatorAnalyticsLogger.Instance;
     }
 
     public event Action<InitCallResponse>? InitCallCompleted;
@@ -218,7 +221,7 @@ public class GameServer : IExternalIdProvider
             payload["error"] = response.ErrorData.ErrorCode;
         }
 
-        SDK.Analytics.LogEvent(AnalyticEvents.GameServerRequestCompleted, "endpoint", endpoint, payload);
+        analytics.LogEvent(AnalyticEvents.GameServerRequestCompleted, "endpoint", endpoint, payload);
         if (response.IsSuccessful)
         {
             Logger.Log(string.Format(CultureInfo.InvariantCulture, Tag + "{0} call completed {1}", endpoint, response.HttpStatusCode));
@@ -325,7 +328,7 @@ public class GameServer : IExternalIdProvider
             payload["error"] = response.ErrorData.ErrorCode;
         }
 
-        SDK.Analytics.LogEvent(eventName, payload);
+        analytics.LogEvent(eventName, null, null, payload);
     }
 
     /// <summary>

@@ -9,6 +9,8 @@ public sealed class PushNotificationsLifecycleHelper : Component
 
     private static PushNotificationsLifecycleHelper? instance;
 
+    static PushNotificationsLifecycleHelper() => RunState.Register(typeof(PushNotificationsLifecycleHelper), static () => instance = null);
+
     public event Action<bool>? OnFocusChanged;
 
     public static PushNotificationsLifecycleHelper Instance

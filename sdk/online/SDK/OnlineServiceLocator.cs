@@ -1,3 +1,4 @@
+using Engine;
 using Quillomar.Ads;
 
 namespace Quillomar;
@@ -17,8 +18,9 @@ public static class OnlineServiceLocator
     private static AdManager? ads;
     private static IPushNotifications? pushNotifications;
 
-    /// <summary>Forgets the online services and the SDK's core state; used between tests.</summary>
-    public static void Reset()
+    static OnlineServiceLocator() => RunState.Register(typeof(OnlineServiceLocator), Reset);
+
+    private static void Reset()
     {
         // A tracker may hold its queue file open; a test's next run opens it again.
         foreach (var tracker in analytics?.Trackers ?? Array.Empty<AnalyticsTracker>())
@@ -33,8 +35,6 @@ public static class OnlineServiceLocator
         attribution = null;
         ads = null;
         pushNotifications = null;
-        AnalyticsSdkTracker.Reset();
-        SDKCore.Reset();
     }
 
     extension(SDKCore)

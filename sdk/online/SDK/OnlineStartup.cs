@@ -44,4 +44,7 @@ internal sealed class OnlineStartup : IOnlineServices
         AnalyticsSessionHelper.Instance.IsAlive() ? AnalyticsSessionHelper.Instance!.GetLifetimeSessionLength(includeBackgroundTime) : 0f;
 
     public void LogEvent(string eventName, Dictionary<string, string> payload) => SDK.Analytics.LogEvent(eventName, payload);
+
+    public void LogEvent(string eventName, string? argumentType, string? argumentValue, Dictionary<string, object?> payload) =>
+        SDK.Analytics.LogEvent(eventName, argumentType, argumentValue, payload);
 }

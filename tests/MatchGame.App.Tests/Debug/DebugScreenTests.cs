@@ -272,6 +272,9 @@ public class DebugScreenTests
         server.SetDefault("/api/v4/install_init", ScriptedResponse.Ok("{\"token\":\"server-token-1234\",\"debug\":{\"enabled\":" + (enabled ? "true" : "false") + "}}"));
         using var scope = new AppTestScope();
         scope.Start(new AppStartOptions(ServerUrl: server.BaseAddress.ToString()));
+
+        // The init call waits for the advertising id, whose answer is awaited on the clock.
+        scope.Loop.RunUntil(() => server.Requests.Count > 0, 5f);
         Assert.True(scope.Loop.PumpUntil(() => SDK.GameServer.InitCallTask.IsCompleted), "the init call never completed");
         scope.RunUntilPastSplash();
         var keys = new ScriptedInput();

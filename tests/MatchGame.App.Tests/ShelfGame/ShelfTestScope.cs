@@ -17,17 +17,11 @@ namespace MatchGame.App.Tests.ShelfGame;
 /// </summary>
 public sealed class ShelfTestScope : IDisposable
 {
-    private readonly bool previousEcho = EngineLog.EchoToConsole;
-
     public ShelfTestScope(int seed = 12345)
     {
-        OnlineServiceLocator.Reset();
-        EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop(seed: seed);
         Screen.SetSize(1080, 1920);
-        BuiltInResources.Clear();
         BuiltInResources.Register(typeof(ShelfGameScreen).Assembly);
-        Localization.Reset();
         Input = new ScriptedInput();
         Log = new LogCapture();
         Analytics = RecordingAnalytics.Install();
@@ -156,13 +150,8 @@ public sealed class ShelfTestScope : IDisposable
 
     public void Dispose()
     {
-        GameShell.Transitions = null;
         Log.Dispose();
-        Localization.Reset();
-        BuiltInResources.Clear();
-        OnlineServiceLocator.Reset();
         Loop.Dispose();
-        EngineLog.EchoToConsole = previousEcho;
     }
 
     /// <summary>Interstitials that end at once, each recorded by placement.</summary>

@@ -14,16 +14,10 @@ namespace MatchGame.App.Tests.Support;
 /// </summary>
 public sealed class AppTestScope : IDisposable
 {
-    private readonly bool previousEcho = EngineLog.EchoToConsole;
-
     public AppTestScope(string? dataFolder = null, float frameSeconds = HeadlessLoop.DefaultFrameSeconds)
     {
-        EngineLog.EchoToConsole = false;
-        ResetStatics();
         Loop = new HeadlessLoop(frameSeconds, dataFolder: dataFolder);
-        BuiltInResources.Clear();
         BuiltInResources.Register(typeof(Program).Assembly);
-        MatchGameRemoteConfig.ResetLoaders();
         Log = new LogCapture();
     }
 
@@ -75,28 +69,6 @@ public sealed class AppTestScope : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        ResetStatics();
-        BuiltInResources.Clear();
         Loop.Dispose();
-        EngineLog.EchoToConsole = previousEcho;
-    }
-
-    private static void ResetStatics()
-    {
-        OnlineServiceLocator.Reset();
-        PopupManager.ResetInstance();
-        GameShell.Reset();
-        TransitionsController.Reset();
-        BaseApplication.ResetInstance();
-        GameTimerPause.pauseInitiators.Forget();
-        InputControllerPause.pauseInitiators.Forget();
-        ComboBarPause.pauseInitiators.Forget();
-        TimeScalePause.pauseInitiators.Forget();
-        GameStatistics.Clear();
-        CurrencyManager.Reset();
-        AdManagerExt.Reset();
-        InAppsCallbacksHandler.Reset();
-        Input.MultiTouchEnabled = true;
-        Time.TimeScale = 1f;
     }
 }

@@ -22,17 +22,12 @@ public sealed class GameStatics
 /// </summary>
 public sealed class LobbyTestScope : IDisposable
 {
-    private readonly bool previousEcho = EngineLog.EchoToConsole;
     private NavigationScreen? navigation;
 
     public LobbyTestScope()
     {
-        OnlineServiceLocator.Reset();
-        EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop();
-        BuiltInResources.Clear();
         BuiltInResources.Register(typeof(Program).Assembly);
-        ResetGameStatics();
         SDK.GameServer = new GameServer();
         Analytics = RecordingAnalytics.Install();
         SDK.Ads = Ads;
@@ -93,28 +88,6 @@ public sealed class LobbyTestScope : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        ResetGameStatics();
-        OnlineServiceLocator.Reset();
-        BuiltInResources.Clear();
         Loop.Dispose();
-        EngineLog.EchoToConsole = previousEcho;
-    }
-
-    private static void ResetGameStatics()
-    {
-        // Each test counts its own game starts and registers its own popups.
-        Quillomar.UI.Popups.PopupManager.ResetInstance();
-        TransitionsController.Reset();
-        GameShell.Reset();
-        MatchGameRemoteConfig.ResetLoaders();
-        GameTimerPause.pauseInitiators.Forget();
-        InputControllerPause.pauseInitiators.Forget();
-        ComboBarPause.pauseInitiators.Forget();
-        TimeScalePause.pauseInitiators.Forget();
-        GameStatistics.Clear();
-        CurrencyManager.Reset();
-        AdManagerExt.Reset();
-        InAppsCallbacksHandler.Reset();
-        Time.TimeScale = 1f;
     }
 }

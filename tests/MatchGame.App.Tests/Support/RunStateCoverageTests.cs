@@ -11,6 +11,11 @@ public class RunStateCoverageTests
     [InlineData(typeof(Engine.UI.Canvas))]
     [InlineData(typeof(Vendors.Phone))]
     [InlineData(typeof(Engine.Desktop.DesktopAudio))]
+    [InlineData(typeof(Quillomar.SDKCore))]
+    [InlineData(typeof(Quillomar.OnlineServiceLocator))]
+    [InlineData(typeof(Quillomar.UI.Popups.PopupManager))]
+    [InlineData(typeof(MatchGame.GameShell))]
+    [InlineData(typeof(MatchGame.TransitionsController))]
     public void Every_static_that_holds_run_state_registers_its_reset(Type inAssembly) =>
         Assert.Empty(RunStateCoverage.UnownedStatics(inAssembly.Assembly));
 }

@@ -16,18 +16,11 @@ namespace MatchGame.App.Tests.Support;
 /// </summary>
 public sealed class ScreenTestScope : IDisposable
 {
-    private readonly bool previousEcho = EngineLog.EchoToConsole;
-
     public ScreenTestScope(bool rewardedAdReady = true, string catalogJson = DefaultCatalog, IDebugScreenOpener? debugScreen = null)
     {
-        OnlineServiceLocator.Reset();
-        EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop();
-        BuiltInResources.Clear();
         BuiltInResources.Register(typeof(ShopPopup).Assembly);
         Localization.Reload();
-        MatchGameRemoteConfig.ResetLoaders();
-        ResetStatics();
         Log = new LogCapture();
         Analytics = RecordingAnalytics.Install();
         SDK.Ads = Ads;
@@ -104,24 +97,7 @@ public sealed class ScreenTestScope : IDisposable
     {
         Log.Dispose();
         Catalog.Dispose();
-        ResetStatics();
-        MatchGameRemoteConfig.ResetLoaders();
-        OnlineServiceLocator.Reset();
-        BuiltInResources.Clear();
         Loop.Dispose();
-        EngineLog.EchoToConsole = previousEcho;
-    }
-
-    private static void ResetStatics()
-    {
-        GameShell.Reset();
-        CurrencyManager.Reset();
-        AdManagerExt.Reset();
-        InAppsCallbacksHandler.Reset();
-        GamePausePopup.ResetTapCount();
-        ShelfSettingsPopup.ResetTapCount();
-        LobbySettingsPopup.ResetTapCount();
-        Time.TimeScale = 1f;
     }
 
     private sealed class Page : UIScreen<EmptyIntent>

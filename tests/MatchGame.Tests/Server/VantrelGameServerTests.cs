@@ -11,9 +11,19 @@ public sealed class VantrelGameServerTests : IDisposable
     private const string InstallInit = "/api/v4/install_init";
     private const string Init = "/api/v4/init";
 
-    private readonly OnlineTestContext context = new();
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "matchgame-tests", Guid.NewGuid().ToString("N"));
+    private OnlineTestContext context;
 
-    public void Dispose() => context.Dispose();
+    public VantrelGameServerTests()
+    {
+        context = new OnlineTestContext(dataFolder: dataFolder);
+    }
+
+    public void Dispose()
+    {
+        context.Dispose();
+        Directory.Delete(dataFolder, recursive: true);
+    }
 
     [Fact]
     public void The_first_run_registers_the_install_with_the_games_attributes_and_later_runs_present_the_token()
@@ -37,8 +47,9 @@ public sealed class VantrelGameServerTests : IDisposable
         Assert.Equal("session-token-1", SDK.GameServer.Token());
 
         // The next run presents the stored token and none of the install's fields.
+        context.Dispose();
+        context = new OnlineTestContext(dataFolder: dataFolder);
         context.Server.Enqueue(Init, ScriptedResponse.Ok("{\"token\":\"ignored\"}"));
-        OnlineServiceLocator.Reset();
         context.StartSdk(gameServer: new VantrelGameServer());
         context.PumpUntilInitAttempts(1);
         var init = JsonBody.Parse(context.Server.RequestsTo(Init).Single().Body);

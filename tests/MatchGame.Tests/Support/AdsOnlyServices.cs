@@ -48,4 +48,8 @@ public sealed class AdsOnlyServices : IOnlineServices
     public void LogEvent(string eventName, Dictionary<string, string> payload)
     {
     }
+
+    public void LogEvent(string eventName, string? argumentType, string? argumentValue, Dictionary<string, object?> payload)
+    {
+    }
 }

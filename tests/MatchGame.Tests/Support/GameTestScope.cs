@@ -13,22 +13,16 @@ namespace MatchGame.Tests.Support;
 /// </summary>
 public sealed class GameTestScope : IDisposable
 {
-    private readonly bool previousEcho = EngineLog.EchoToConsole;
-    private readonly bool previousDebugLogs = Quillomar.SDKCore.Settings.DebugLogsEnabled;
     private LoopbackGameServer? files;
 
     public GameTestScope(bool shippedContent = true)
     {
-        OnlineServiceLocator.Reset();
-        EngineLog.EchoToConsole = false;
         Loop = new HeadlessLoop();
-        BuiltInResources.Clear();
         if (shippedContent)
         {
             ShippedContent.Register();
         }
 
-        MatchGameRemoteConfig.ResetLoaders();
         GameServer = new InitCallDouble();
         SDK.GameServer = GameServer;
         Log = new LogCapture();
@@ -58,11 +52,6 @@ public sealed class GameTestScope : IDisposable
     {
         Log.Dispose();
         files?.Dispose();
-        MatchGameRemoteConfig.ResetLoaders();
-        OnlineServiceLocator.Reset();
-        BuiltInResources.Clear();
         Loop.Dispose();
-        EngineLog.EchoToConsole = previousEcho;
-        Quillomar.SDKCore.Settings.DebugLogsEnabled = previousDebugLogs;
     }
 }

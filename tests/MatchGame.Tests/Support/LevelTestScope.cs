@@ -16,13 +16,13 @@ namespace MatchGame.Tests.Support;
 /// </summary>
 public sealed class LevelTestScope : IDisposable
 {
-    private readonly int gameStartsBefore = PopupManager.Instance.GameStartCount;
+    private readonly int gameStartsBefore;
     private ScriptedInput? touch;
 
     public LevelTestScope(bool buildScene = true)
     {
         Game = new GameTestScope();
-        ResetGameStatics();
+        gameStartsBefore = PopupManager.Instance.GameStartCount;
         GameShell.Transitions = Shell;
         GameShell.Screens = Shell;
         SDK.Ads = Ads;
@@ -165,21 +165,6 @@ public sealed class LevelTestScope : IDisposable
 
     public void Dispose()
     {
-        ResetGameStatics();
         Game.Dispose();
-    }
-
-    private static void ResetGameStatics()
-    {
-        GameShell.Reset();
-        GameTimerPause.pauseInitiators.Forget();
-        InputControllerPause.pauseInitiators.Forget();
-        ComboBarPause.pauseInitiators.Forget();
-        TimeScalePause.pauseInitiators.Forget();
-        GameStatistics.Clear();
-        CurrencyManager.Reset();
-        AdManagerExt.Reset();
-        InAppsCallbacksHandler.Reset();
-        Time.TimeScale = 1f;
     }
 }

@@ -10,4 +10,7 @@ internal sealed class RecordingAnalytics(List<string>? happenings = null) : IAna
         Events.Add((eventName, payload));
         happenings?.Add("event " + eventName);
     }
+
+    public void LogEvent(string eventName, string? argumentType, string? argumentValue, Dictionary<string, object?> payload) =>
+        happenings?.Add("event " + eventName);
 }

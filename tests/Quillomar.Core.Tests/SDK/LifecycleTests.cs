@@ -11,7 +11,6 @@ public sealed class LifecycleTests : IDisposable
 
     public LifecycleTests()
     {
-        SDKCore.Reset();
         SynchronizationContext.SetSynchronizationContext(GameLoop.Context);
         SDKCore.Init(new RecordingOnlineServices());
         helper = SDKCore.LifecycleHelper!;
@@ -19,11 +18,7 @@ public sealed class LifecycleTests : IDisposable
         scope.Loop.RunFrames(2);
     }
 
-    public void Dispose()
-    {
-        SDKCore.Reset();
-        scope.Dispose();
-    }
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void APauseIsTimedAndCountsWhileItRuns()

@@ -31,4 +31,6 @@ public sealed class RecordingOnlineServices : IOnlineServices
     public float GetLifetimeSessionLength(bool includeBackgroundTime) => 0f;
 
     public void LogEvent(string eventName, Dictionary<string, string> payload) => Calls.Add("event " + eventName);
+
+    public void LogEvent(string eventName, string? argumentType, string? argumentValue, Dictionary<string, object?> payload) => Calls.Add("event " + eventName);
 }

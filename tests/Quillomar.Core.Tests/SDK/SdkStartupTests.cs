@@ -13,19 +13,11 @@ public sealed class SdkStartupTests : IDisposable
 
     public SdkStartupTests()
     {
-        SDKCore.Reset();
-        CrashReportMetadata.Clear();
-        Vendors.Phone.UseDesktop();
         SDKCore.AnalyticsSdk = crashSdk;
         SynchronizationContext.SetSynchronizationContext(GameLoop.Context);
     }
 
-    public void Dispose()
-    {
-        SDKCore.Reset();
-        CrashReportMetadata.Clear();
-        scope.Dispose();
-    }
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void InitRunsItsStepsInOrderOnce()

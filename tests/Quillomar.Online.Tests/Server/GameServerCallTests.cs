@@ -35,6 +35,22 @@ public sealed class GameServerCallTests : IDisposable
     }
 
     [Fact]
+    public void TheServerLogsItsCallsThroughTheAnalyticsItWasGiven()
+    {
+        context.Server.Enqueue(InstallInit, ScriptedResponse.Ok("{\"token\":\"t\"}"));
+        context.Server.SetDefault("/api/v4/rewards/unconsumed", ScriptedResponse.Ok("{}"));
+        context.Server.SetDefault("/api/v4/x", ScriptedResponse.Ok("{}"));
+        var given = new EventNames();
+        var facade = context.StartSdk(gameServer: new GameServer(analytics: given));
+        Assert.True(context.Loop.PumpUntil(() => given.Names.Count >= 1));
+
+        context.Loop.PumpUntilDone(SDK.GameServer.LoggedCall<GameServerEmptyResponse, ConsumeCallRequest>("/x", new ConsumeCallRequest()));
+
+        Assert.Equal(new[] { AnalyticEvents.InstallInitCallCompleted, AnalyticEvents.GameServerRequestCompleted }, given.Names);
+        Assert.Empty(facade.Recorder.Named(AnalyticEvents.GameServerRequestCompleted));
+    }
+
+    [Fact]
     public void LoggedCallReportsTheOutcomeAsEventAndLogLine()
     {
         context.Server.Enqueue(InstallInit, ScriptedResponse.Ok("{\"token\":\"t\"}"));
@@ -180,5 +196,14 @@ public sealed class GameServerCallTests : IDisposable
         }
 
         return folder?.FullName ?? throw new DirectoryNotFoundException("repository root");
+    }
+
+    private sealed class EventNames : IAnalyticsEventLogger
+    {
+        public List<string> Names { get; } = new();
+
+        public void LogEvent(string eventName, Dictionary<string, string> payload) => Names.Add(eventName);
+
+        public void LogEvent(string eventName, string? argumentType, string? argumentValue, Dictionary<string, object?> payload) => Names.Add(eventName);
     }
 }
