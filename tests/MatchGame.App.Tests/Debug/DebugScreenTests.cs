@@ -240,7 +240,7 @@ public class DebugScreenTests
     public void The_D_key_opens_one_debug_screen_at_a_time_and_only_in_debug_mode(bool developer)
     {
         using var scope = new AppTestScope();
-        scope.Start(new AppCommandLine().Parse(developer ? new[] { "--developer" } : Array.Empty<string>(), TextWriter.Null, TextWriter.Null, static _ => null, out _)!.Value.Start);
+        scope.Start(new AppCommandLine().Parse(developer ? new[] { "--developer" } : Array.Empty<string>(), TextWriter.Null, TextWriter.Null, static name => name == Engine.Desktop.HostOptions.DataDirEnvironmentVariable ? DataFolder.Path : null, out _)!.Value.Start);
         scope.RunUntilPastSplash();
         var keys = new ScriptedInput();
 
