@@ -66,17 +66,7 @@ public class WinScreenTests
         var win = Open(scope, 12);
         Assert.True(win.AdButton!.ActiveSelf);
 
-        // The step lines are debug lines, written while the debug-log setting is on.
-        var debugLogs = Quillomar.SDKCore.Settings.DebugLogsEnabled;
-        Quillomar.SDKCore.Settings.DebugLogsEnabled = true;
-        try
-        {
-            win.DoubleStars();
-        }
-        finally
-        {
-            Quillomar.SDKCore.Settings.DebugLogsEnabled = debugLogs;
-        }
+        win.DoubleStars();
 
         Assert.Equal(124, CurrencyManager.Get(Currency.Star));
         var transactions = scope.Named("Currency_Transaction").Select(e => (e.ArgumentValue ?? string.Empty, RecordingAnalytics.Payload(e)["type"])).ToList();
