@@ -112,10 +112,7 @@ public static class ChestPopupTemplates
     public static NewChapterUnlockedPopup BuildNewChapterUnlockedPopup(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "NewChapterUnlockedPopup");
-        ScreenAnimations.AddTo(root.GameObject);
-        UiBuilder.Backdrop(root);
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(920f, 1220f), Vector2.Zero);
-        UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
+        var card = UiBuilder.Card(root, new Vector2(920f, 1220f));
         var ribbon = UiBuilder.Row(card, "Ribbon", 48f, 120f, 120f);
         UiBuilder.Panel(ribbon, KitStyle.Gold, 60f);
         var title = UiBuilder.Label(ribbon, "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);

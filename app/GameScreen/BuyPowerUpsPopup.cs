@@ -88,11 +88,8 @@ public sealed class BuyPowerUpsPopup : UIScreen<BuyPowerUpsPopupIntent>
     private static BuyPowerUpsPopup Build(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "BuyPowerUpsPopup");
-        ScreenAnimations.AddTo(root.GameObject);
-        UiBuilder.Backdrop(root);
         var popup = new BuyPowerUpsPopup { Transparent = true };
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(880f, 1000f), Vector2.Zero);
-        UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
+        var card = UiBuilder.Card(root, new Vector2(880f, 1000f));
 
         var coins = UiBuilder.Place(card, "Coins", new Vector2(0f, 1f), new Vector2(260f, 90f), new Vector2(40f, -40f));
         coins.Pivot = new Vector2(0f, 1f);

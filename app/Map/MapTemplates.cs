@@ -337,18 +337,8 @@ public static class MapTemplates
         return image;
     }
 
-    private static Text Label(RectTransform parent, string name, float size, Color color)
-    {
-        var rect = RectTransform.Create(name, parent);
-        rect.SetPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.FontStyle = FontStyle.Bold;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(RectTransform parent, string name, float size, Color color) =>
+        UiBuilder.Label(parent, name, size, color, TextAnchor.MiddleCenter, bold: true);
 
     /// <summary>What the node's state clips change: ring, face and number colours, the road's fill and the node's scale.</summary>
     private sealed class NodeLook(LevelNode node, RectTransform rect, Circle ring, Circle face, Text label)

@@ -71,10 +71,7 @@ public sealed class GDPRPopup : UIScreen<EmptyIntent>, IPointerClickHandler
     private static GDPRPopup Build(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "GDPRPopup");
-        ScreenAnimations.AddTo(root.GameObject);
-        UiBuilder.Backdrop(root);
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(900f, 900f), Vector2.Zero);
-        UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
+        var card = UiBuilder.Card(root, new Vector2(900f, 900f));
         UiBuilder.Label(UiBuilder.Row(card, "Title", 64f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true).Value =
             LocalizationUtils.GetLocalizedText(TitleKey, "Before you play");
         var content = UiBuilder.Row(card, "Content", 200f, 460f, 70f);

@@ -117,11 +117,8 @@ public sealed class TutorialScreen : UIScreen<EmptyIntent>
     private static TutorialScreen Build(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "TutorialScreen");
-        ScreenAnimations.AddTo(root.GameObject);
-        UiBuilder.Backdrop(root);
         var screen = new TutorialScreen { Transparent = true };
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(880f, 940f), Vector2.Zero);
-        UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
+        var card = UiBuilder.Card(root, new Vector2(880f, 940f));
         UiBuilder.Label(UiBuilder.Row(card, "Title", 60f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true).Value =
             LocalizationUtils.GetLocalizedText("tutorial/title", "How to play");
         foreach (var (glyphs, key, fallback) in PageTexts)

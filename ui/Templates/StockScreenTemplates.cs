@@ -22,10 +22,7 @@ public static class StockScreenTemplates
         where TPopup : SimplePopup
     {
         var root = UiBuilder.Fill(parent, typeof(TPopup).Name);
-        ScreenAnimations.AddTo(root.GameObject);
-        UiBuilder.Backdrop(root);
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(880f, 760f), Vector2.Zero);
-        UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
+        var card = UiBuilder.Card(root, new Vector2(880f, 760f));
         var title = UiBuilder.Label(UiBuilder.Row(card, "Title", 64f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var message = UiBuilder.Label(UiBuilder.Row(card, "Message", 200f, 330f, 70f), "Text", KitStyle.BodySize, KitStyle.SoftInk, TextAnchor.MiddleCenter, bold: false);
 
@@ -51,10 +48,7 @@ public static class StockScreenTemplates
     private static GDPRScreen BuildGdprScreen(Transform parent)
     {
         var root = UiBuilder.Fill(parent, "GDPRScreen");
-        ScreenAnimations.AddTo(root.GameObject);
-        UiBuilder.Backdrop(root);
-        var card = UiBuilder.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(900f, 820f), Vector2.Zero);
-        UiBuilder.Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
+        var card = UiBuilder.Card(root, new Vector2(900f, 820f));
         var title = UiBuilder.Label(UiBuilder.Row(card, "Title", 64f, 110f, 60f), "Text", KitStyle.TitleSize, KitStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         title.Value = LocalizationUtils.GetLocalizedText("GDPR/title", "Before you play");
         var body = UiBuilder.Label(UiBuilder.Row(card, "Body", 210f, 380f, 70f), "Text", KitStyle.BodySize, KitStyle.SoftInk, TextAnchor.UpperLeft, bold: false);

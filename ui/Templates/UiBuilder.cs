@@ -82,8 +82,7 @@ public static class UiBuilder
     public static RectTransform Card(RectTransform root, Vector2 size)
     {
         ScreenAnimations.AddTo(root.GameObject);
-        var backdrop = Backdrop(root);
-        backdrop.RaycastTarget = true;
+        Backdrop(root);
         var card = Place(root, "Card", Centre, size, Vector2.Zero);
         Panel(card, KitStyle.Panel, KitStyle.PanelCornerRadius);
         return card;
