@@ -19,15 +19,20 @@ internal sealed class EdgeFilter : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The five reads around a pixel land on texel centres, where filtering does nothing: fetch them whole.
+        vec3 at(ivec2 p, ivec2 size) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 centre = texture(texture0, uv).rgb;
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(uv * vec2(size));
+            vec3 centre = at(p, size);
             float lc = luma(centre);
-            float l00 = luma(texture(texture0, uv - texel).rgb);
-            float l10 = luma(texture(texture0, uv + vec2(texel.x, -texel.y)).rgb);
-            float l01 = luma(texture(texture0, uv + vec2(-texel.x, texel.y)).rgb);
-            float l11 = luma(texture(texture0, uv + texel).rgb);
+            float l00 = luma(at(p + ivec2(-1, -1), size));
+            float l10 = luma(at(p + ivec2(1, -1), size));
+            float l01 = luma(at(p + ivec2(-1, 1), size));
+            float l11 = luma(at(p + ivec2(1, 1), size));
             float lowest = min(lc, min(min(l00, l10), min(l01, l11)));
             float highest = max(lc, max(max(l00, l10), max(l01, l11)));
 

@@ -1,6 +1,6 @@
 namespace Engine.Desktop;
 
-/// <summary>A blended renderer, or a world-space canvas layer (<see cref="WorldLayer"/> above 0, no renderer), waiting to be drawn, with its sort keys.</summary>
+/// <summary>A renderer, or a world-space canvas layer (<see cref="WorldLayer"/> above 0, no renderer), waiting to be drawn, with its sort keys.</summary>
 internal struct DrawItem
 {
     public Renderer Renderer;
@@ -30,4 +30,8 @@ internal struct DrawItem
 
         return a.Serial.CompareTo(b.Serial);
     }
+
+    /// <summary>Nearer first, then older first (opaque meshes, which the depth test orders).</summary>
+    public static int NearToFar(DrawItem a, DrawItem b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Serial.CompareTo(b.Serial);
 }

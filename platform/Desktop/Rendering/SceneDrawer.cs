@@ -18,6 +18,7 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
     private const int CullClockwise = 1;
 
     private static readonly Comparison<DrawItem> BackToFront = DrawItem.BackToFront;
+    private static readonly Comparison<DrawItem> NearToFar = DrawItem.NearToFar;
 
     private readonly ShaderProgram lit = new(ShaderSources.MeshVertex, ShaderSources.LitFragment);
     private readonly ShaderProgram terrain = new(ShaderSources.MeshVertex, ShaderSources.TerrainGradientFragment);
@@ -34,6 +35,8 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
     private readonly Action<int, int, int, float> queueWorldLayer;
     private DrawItem[] blended = new DrawItem[64];
     private int blendedCount;
+    private DrawItem[] opaque = new DrawItem[128];
+    private int opaqueCount;
     private int frame;
 
     public SceneDrawer()
@@ -177,10 +180,15 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Draws opaque meshes at once and queues everything blended.</summary>
+    /// <summary>
+    /// Draws opaque meshes nearest first and queues everything blended. Nearest first lets the depth test turn away
+    /// hidden pixels before they are shaded (a software rasteriser shades every pixel it draws); a mesh sorts by the
+    /// far side of its bounds, so a ground under everything comes last.
+    /// </summary>
     private void DrawOpaque(Camera camera, in ViewBasis view)
     {
         blendedCount = 0;
+        opaqueCount = 0;
         var renderers = RenderScene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -206,7 +214,7 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
                     }
                     else
                     {
-                        DrawMesh(meshRenderer, material);
+                        QueueOpaque(renderer, view.DepthOf(bounds.Center) + bounds.Extents.Length());
                     }
 
                     break;
@@ -221,6 +229,15 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
                     Queue(renderer, view.DepthOf(bounds.Center));
                     break;
             }
+        }
+
+        var items = opaque.AsSpan(0, opaqueCount);
+        items.Sort(NearToFar);
+        for (var i = 0; i < items.Length; i++)
+        {
+            var renderer = (MeshRenderer)items[i].Renderer;
+            DrawMesh(renderer, renderer.SharedMaterial ?? defaultMaterial);
+            items[i].Renderer = null!;
         }
 
         WorldCanvasPass.QueueLayers(camera, view, queueWorldLayer);
@@ -314,6 +331,16 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         {
             Array.Resize(ref blended, blended.Length * 2);
         }
+    }
+
+    private void QueueOpaque(Renderer renderer, float depth)
+    {
+        if (opaqueCount == opaque.Length)
+        {
+            Array.Resize(ref opaque, opaque.Length * 2);
+        }
+
+        opaque[opaqueCount++] = new DrawItem { Renderer = renderer, Depth = depth, Serial = renderer.RegistrationOrder };
     }
 
     private void Queue(Renderer renderer, float depth)
