@@ -14,41 +14,16 @@ namespace Bench;
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
-public class BinaryQueueBenchmarks
+public class BinaryQueueBenchmarks : QueueFileBenchmark
 {
     private const int RecordCount = 100_000;
-    private const int RecordSize = 200;
     private const int BatchSize = 50;
 
     private readonly byte[] readBuffer = new byte[RecordSize];
-    private string folder = string.Empty;
-    private MemoryStream record = new();
     private BinaryQueue? queue;
 
-    private string QueuePath => Path.Combine(folder, "queue");
-
-    private string PlainPath => Path.Combine(folder, "plain");
-
-    [GlobalSetup]
-    public void CreateFolder()
-    {
-        folder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var payload = new byte[RecordSize];
-        new Random(7).NextBytes(payload);
-        record = new MemoryStream();
-        record.Write(payload);
-    }
-
-    [GlobalCleanup]
-    public void DeleteFolder() => Directory.Delete(folder, recursive: true);
-
     [IterationSetup(Targets = [nameof(QueueAppend), nameof(PlainAppend)])]
-    public void StartEmpty()
-    {
-        File.Delete(QueuePath);
-        File.Delete(PlainPath);
-    }
+    public void StartEmpty() => DeleteFiles();
 
     [IterationSetup(Targets = [nameof(QueueIterate), nameof(PlainIterate), nameof(QueueDequeue), nameof(PlainDequeue)])]
     public void StartFilled()
@@ -75,7 +50,7 @@ public class BinaryQueueBenchmarks
         appended.Initialize();
         for (var i = 0; i < RecordCount; i++)
         {
-            appended.Add(record);
+            appended.Add(Record);
         }
     }
 
@@ -86,7 +61,7 @@ public class BinaryQueueBenchmarks
         using var file = new FileStream(PlainPath, FileMode.Create, FileAccess.Write);
         using var writer = new BinaryWriter(file);
         writer.Write(8L);
-        var payload = record.GetBuffer();
+        var payload = Record.GetBuffer();
         for (var i = 0; i < RecordCount; i++)
         {
             writer.Write(RecordSize);

@@ -14,42 +14,21 @@ namespace Bench;
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
-public class QueueAppendBenchmarks
+public class QueueAppendBenchmarks : QueueFileBenchmark
 {
-    private const int RecordSize = 200;
     private const int UnsyncedRecords = 60_000;
     private const int SyncedRecords = 400;
 
     private readonly byte[] plainRecord = new byte[sizeof(int) + RecordSize];
-    private string folder = string.Empty;
-    private MemoryStream record = new();
 
-    private string QueuePath => Path.Combine(folder, "queue");
-
-    private string PlainPath => Path.Combine(folder, "plain");
-
-    [GlobalSetup]
-    public void CreateFolder()
+    protected override void Prepare(byte[] payload)
     {
-        folder = Path.Combine(Path.GetTempPath(), "matchgame-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var payload = new byte[RecordSize];
-        new Random(7).NextBytes(payload);
-        record = new MemoryStream();
-        record.Write(payload);
         BitConverter.TryWriteBytes(plainRecord, RecordSize);
         payload.CopyTo(plainRecord, sizeof(int));
     }
 
-    [GlobalCleanup]
-    public void DeleteFolder() => Directory.Delete(folder, recursive: true);
-
     [IterationSetup]
-    public void StartEmpty()
-    {
-        File.Delete(QueuePath);
-        File.Delete(PlainPath);
-    }
+    public void StartEmpty() => DeleteFiles();
 
     [Benchmark(OperationsPerInvoke = UnsyncedRecords)]
     [BenchmarkCategory("HandedToOs")]
@@ -73,7 +52,7 @@ public class QueueAppendBenchmarks
         queue.Initialize();
         for (var i = 0; i < count; i++)
         {
-            queue.Add(record);
+            queue.Add(Record);
         }
     }
 
