@@ -306,32 +306,31 @@ public static class MapTemplates
         part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
-    private static Circle CircleChild(RectTransform parent, string name, float size, Vector2 position, Color color)
+    private static RectTransform PlacedChild(RectTransform parent, string name, Vector2 size, Vector2 position)
     {
         var rect = RectTransform.Create(name, parent);
-        rect.SizeDelta = new Vector2(size, size);
+        rect.SizeDelta = size;
         rect.AnchoredPosition = position;
-        var circle = rect.GameObject.AddComponent<Circle>();
+        return rect;
+    }
+
+    private static Circle CircleChild(RectTransform parent, string name, float size, Vector2 position, Color color)
+    {
+        var circle = PlacedChild(parent, name, new Vector2(size, size), position).GameObject.AddComponent<Circle>();
         circle.Color = color;
         return circle;
     }
 
     private static RoundedRectangle RoundedChild(RectTransform parent, string name, Vector2 size, Vector2 position, float radius)
     {
-        var rect = RectTransform.Create(name, parent);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var shape = rect.GameObject.AddComponent<RoundedRectangle>();
+        var shape = PlacedChild(parent, name, size, position).GameObject.AddComponent<RoundedRectangle>();
         shape.CornerRadius = radius;
         return shape;
     }
 
     private static Image ImageChild(RectTransform parent, string name, Sprite sprite, Vector2 size, Vector2 position)
     {
-        var rect = RectTransform.Create(name, parent);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var image = rect.GameObject.AddComponent<Image>();
+        var image = PlacedChild(parent, name, size, position).GameObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.PreserveAspect = true;
         return image;
