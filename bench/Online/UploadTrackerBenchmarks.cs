@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Engine;
 using Quillomar;
-using TestSupport;
-using TestSupport.GameServer;
 
 namespace Bench;
 
@@ -18,57 +15,26 @@ public class UploadTrackerBenchmarks
 {
     private const int EventCount = 10_000;
 
-    private HeadlessLoop? loop;
-
     /// <summary>The queue file's flush switch ("analytics_binary_queue_force_flush", on by default).</summary>
     [Params(true, false)]
     public bool ForceFlush { get; set; }
 
-    private LoopbackGameServer? server;
-    private QuillomarAnalyticsTracker? tracker;
+    private OnlineRig? rig;
     private long uploadedBytes;
     private long uploads;
     private long uploadedEvents;
 
     [IterationSetup]
-    public void StartOnline()
-    {
-        EngineLog.EchoToConsole = false;
-        Logger.LogLevel = LogLevel.Error;
-        loop = new HeadlessLoop();
-        server = new LoopbackGameServer(loop.Clock);
-        server.SetDefault("/api/v4/install_init", ScriptedResponse.Ok("{\"token\":\"bench-token\"}"));
-        server.SetDefault("/api/v4/rewards/unconsumed", ScriptedResponse.Ok("{}"));
-        server.SetDefault("/api/v4/events/log", ScriptedResponse.Ok());
-        SynchronizationContext.SetSynchronizationContext(GameLoop.Context);
-        SDK.RemoteConfig.InitDefaultValues("{\"" + QuillomarAnalyticsTracker.ForceFlushKey + "\":" + (ForceFlush ? "true" : "false") + "}");
-        tracker = new QuillomarAnalyticsTracker();
-        SDK.Analytics = new OnlyTracker(tracker);
-        SDK.Init(new GameServerConfig
-        {
-            appId = "bench",
-            stagingEnvironment = new ServerEnvironmentSettings { ServerUrl = server.BaseAddress.ToString() },
-        });
-
-        // The desktop's advertising id answers on the next frame and is looked for once a second.
-        loop.Step(1.1f);
-        Pump(() => SDK.GameServer.InitCallTask.IsCompleted);
-        loop.Step(2.5f);
-        Pump(() => !tracker.SendLoopIsActive);
-    }
+    public void StartOnline() => rig = OnlineRig.Start(ForceFlush);
 
     [Benchmark(OperationsPerInvoke = EventCount)]
     public void EnqueueAndDrain()
     {
-        var before = server!.RequestsTo("/api/v4/events/log").Count;
-        for (var i = 0; i < EventCount; i++)
-        {
-            SDK.Analytics.LogEvent("Bench_Event", "index", "event", new Dictionary<string, string> { ["level"] = "12", ["mode"] = "classic" });
-        }
-
-        loop!.Step(15.5f);
-        Pump(() => !tracker!.SendLoopIsActive);
-        var sent = server.RequestsTo("/api/v4/events/log").Skip(before).ToArray();
+        var before = rig!.Server.RequestsTo(OnlineRig.EventsLog).Count;
+        rig.LogEvents(EventCount);
+        rig.Loop.Step(15.5f);
+        rig.Pump(() => !rig.Tracker.SendLoopIsActive);
+        var sent = rig.Server.RequestsTo(OnlineRig.EventsLog).Skip(before).ToArray();
         uploads += sent.Length;
         uploadedBytes += sent.Sum(r => (long)System.Text.Encoding.UTF8.GetByteCount(r.Body));
 
@@ -77,11 +43,7 @@ public class UploadTrackerBenchmarks
     }
 
     [IterationCleanup]
-    public void StopOnline()
-    {
-        server?.Dispose();
-        loop?.Dispose();
-    }
+    public void StopOnline() => rig?.Dispose();
 
     [GlobalCleanup]
     public void Report()
@@ -102,18 +64,5 @@ public class UploadTrackerBenchmarks
         }
 
         return count;
-    }
-
-    private void Pump(Func<bool> done)
-    {
-        if (!loop!.PumpUntil(done))
-        {
-            throw new TimeoutException("The upload benchmark did not settle.");
-        }
-    }
-
-    private sealed class OnlyTracker(QuillomarAnalyticsTracker tracker) : Analytics
-    {
-        public override List<AnalyticsTracker> SetupTrackerList() => new() { tracker };
     }
 }
