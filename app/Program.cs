@@ -40,10 +40,12 @@ public static class Program
             return DesktopHost.Run(options, "Match Game: figures", BuildFigureSheet);
         }
 
+        // Runs beside the window's opening, which holds the frame thread for a good part of start-up.
+        var warmUp = StartupWarmUp.Start();
         return DesktopHost.Run(options, "Match Game", () =>
         {
             DesktopHost.AddDrawer(new SceneDrawer());
-            AppScene.BuildWithSplashFirst(start);
+            AppScene.BuildWithSplashFirst(start, warmUp);
         });
     }
 

@@ -17,9 +17,10 @@ public static class AppScene
     /// Builds the canvas with the splash on it at once, so the first frame drawn is the splash; the
     /// application (and with it the SDK's start-up) is created on the frame after that one was drawn.
     /// </summary>
-    public static void BuildWithSplashFirst(AppStartOptions options)
+    /// <param name="warmUp">The start-up worker, which has read the shop's file.</param>
+    public static void BuildWithSplashFirst(AppStartOptions options, StartupWarmUp warmUp)
     {
-        var navigation = Navigation(options, out var shop);
+        var navigation = Navigation(options, warmUp.ShopFiles(), out var shop);
         navigation.Push<SplashScreen>(false);
         navigation.GameObject.AddComponent(new AfterFirstFrame(() =>
         {
@@ -28,11 +29,12 @@ public static class AppScene
         }));
     }
 
-    public static MatchGameApplication Build(AppStartOptions options) => Build(options, Navigation(options, out var shop), shop);
+    public static MatchGameApplication Build(AppStartOptions options) =>
+        Build(options, Navigation(options, ShopCatalog.ReadBuiltInFiles(), out var shop), shop);
 
-    private static NavigationScreen Navigation(AppStartOptions options, out ShopCatalog shop)
+    private static NavigationScreen Navigation(AppStartOptions options, ShopCatalog.BuiltInFiles shopFiles, out ShopCatalog shop)
     {
-        shop = ShopCatalog.ForDesktop(storeAvailable: !options.StoreUnavailable);
+        shop = ShopCatalog.ForDesktop(storeAvailable: !options.StoreUnavailable, shopFiles);
         return NavigationCanvas.Create(AppScreenTemplates.All(shop, new ProductIcons()));
     }
 
@@ -50,7 +52,14 @@ public static class AppScene
         cameras.ProgressionMapLight = map.Light;
         cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
 
-        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorld(cameras)) { Shop = shop });
+        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorldAndArt(cameras)) { Shop = shop });
+    }
+
+    // While the splash shows: the level's scene, and the pictures the level's screen would otherwise paint as it opens.
+    private static void BuildWorldAndArt(CameraManager cameras)
+    {
+        BuildWorld(cameras);
+        HandArt.Prepare();
     }
 
     /// <summary>The level's scene, its camera pair handed to the camera manager and left off until a level starts.</summary>

@@ -39,13 +39,18 @@ public sealed class ShopCatalog : IDisposable
 
     /// <summary>The shipped catalogue sold through the desktop store, which is installed as the app's store and started.</summary>
     /// <param name="storeAvailable">False keeps the store from ever answering (<see cref="StoreUnavailableOption"/>).</param>
-    public static ShopCatalog ForDesktop(bool storeAvailable)
+    /// <param name="files">The shipped file as read by <see cref="ReadBuiltInFiles"/>.</param>
+    public static ShopCatalog ForDesktop(bool storeAvailable, BuiltInFiles files)
     {
+        ArgumentNullException.ThrowIfNull(files);
         var settings = new DesktopStoreSettings { Available = storeAvailable };
-        var store = StoreVendors.UseDesktop(StorePriceList.Read(BuiltInResources.LoadText(ResourceName)), settings);
+        var store = StoreVendors.UseDesktop(files.Prices, settings);
         store.Start();
-        return new ShopCatalog(LoadBuiltIn(), store);
+        return new ShopCatalog(files.Catalog, store);
     }
+
+    /// <summary>Both readings of the shipped file, the store's prices and the shop's products; touches no state, so any thread may read them.</summary>
+    public static BuiltInFiles ReadBuiltInFiles() => new(StorePriceList.Read(BuiltInResources.LoadText(ResourceName)), LoadBuiltIn());
 
     /// <summary>The built-in catalogue; a missing or broken file is logged and gives an empty one.</summary>
     public static CatalogResponse LoadBuiltIn()
@@ -92,4 +97,7 @@ public sealed class ShopCatalog : IDisposable
     public void Dispose() => store.CatalogUpdated -= RaiseCatalogUpdated;
 
     private void RaiseCatalogUpdated() => CatalogUpdated?.Invoke();
+
+    /// <summary>The shipped file read for the store (prices) and for the shop (products).</summary>
+    public sealed record BuiltInFiles(IReadOnlyList<StoreProduct> Prices, CatalogResponse Catalog);
 }

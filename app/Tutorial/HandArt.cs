@@ -4,7 +4,7 @@ using Quillomar.UI;
 
 namespace MatchGame;
 
-/// <summary>The pointing hand of the tutorial and the tooltips, generated: a white glove with its index finger up, pivot at the fingertip.</summary>
+/// <summary>The pointing hand of the tutorial and the tooltips, generated once: a white glove with its index finger up, pivot at the fingertip.</summary>
 public static class HandArt
 {
     public const int Width = 168;
@@ -16,8 +16,16 @@ public static class HandArt
     private static readonly Color Glove = Color.FromBytes(255, 250, 244);
     private static readonly Color Shade = Color.FromBytes(226, 218, 214);
     private static readonly Color Cuff = Color.FromBytes(80, 150, 240);
+    [ProcessState("a sprite drawn from code alone, the same in every run")]
+    private static Sprite? sprite;
 
-    public static Sprite Create()
+    /// <summary>The hand, painted on first use (the start-up paints it while the splash shows, as it costs a frame).</summary>
+    public static Sprite Sprite => sprite ??= Paint();
+
+    /// <summary>Paints the hand now, while nothing waits on it.</summary>
+    public static void Prepare() => sprite ??= Paint();
+
+    private static Sprite Paint()
     {
         var painter = new SpritePainter(Width, Height);
 

@@ -16,7 +16,7 @@ public static class PointerHandTemplate
         var picture = UiBuilder.Place(at, "Pointer", new Vector2(0.5f, 0.5f), new Vector2(HandArt.Width, HandArt.Height) * Scale, Vector2.Zero);
         picture.Pivot = HandArt.Fingertip / new Vector2(HandArt.Width, HandArt.Height);
         var image = picture.GameObject.AddComponent<Image>();
-        image.Sprite = HandArt.Create();
+        image.Sprite = HandArt.Sprite;
         image.RaycastTarget = false;
         if (tapping)
         {

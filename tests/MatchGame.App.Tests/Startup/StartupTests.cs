@@ -39,7 +39,7 @@ public class StartupTests
         using var scope = new AppTestScope();
         SynchronizationContext.SetSynchronizationContext(GameLoop.Context);
 
-        AppScene.BuildWithSplashFirst(new AppStartOptions());
+        AppScene.BuildWithSplashFirst(new AppStartOptions(), StartupWarmUp.Start());
         scope.Loop.Step();
         Assert.False(SDKCore.Initialized);
         Assert.False(GameController.Instance.IsAlive());
