@@ -8,8 +8,8 @@ namespace MatchGame;
 
 /// <summary>
 /// The app's one scene: the UI canvas with its navigation stack, carrying the application component, the
-/// screen metrics and the camera manager. The game's world (the level's managers and play field, the
-/// gameplay camera pair) is built once the splash is on screen.
+/// screen metrics and the camera manager. The game's world (the lobby's map rig, the level's managers and
+/// play field, both camera pairs) is built once the splash is on screen.
 /// </summary>
 public static class AppScene
 {
@@ -46,18 +46,19 @@ public static class AppScene
         new GameObject("DebugScreenController").AddComponent<DebugScreenController>();
         var cameras = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameras.Canvas = screenManager.Canvas;
-        // The lobby's map: its rig is built once and lives as long as the scene; the lobby rebuilds the map on it.
+        cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
+
+        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildBehindSplash(cameras)) { Shop = shop });
+    }
+
+    // While the splash shows (nothing before the first screen needs them): the lobby's map rig, the level's
+    // scene, and the pictures the level's screen would otherwise paint as it opens.
+    private static void BuildBehindSplash(CameraManager cameras)
+    {
+        // The map's rig is built once and lives as long as the scene; the lobby rebuilds the map on it.
         var map = MapView.Build();
         cameras.ProgressionMapCamera = map.Camera;
         cameras.ProgressionMapLight = map.Light;
-        cameras.SwitchCamera(CameraManager.CameraType.ProgressionMap);
-
-        return navigation.GameObject.AddComponent(new MatchGameApplication(options, () => BuildWorldAndArt(cameras)) { Shop = shop });
-    }
-
-    // While the splash shows: the level's scene, and the pictures the level's screen would otherwise paint as it opens.
-    private static void BuildWorldAndArt(CameraManager cameras)
-    {
         BuildWorld(cameras);
         HandArt.Prepare();
     }
