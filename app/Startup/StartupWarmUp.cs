@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Reflection;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -6,11 +7,12 @@ using Newtonsoft.Json.Linq;
 namespace MatchGame;
 
 /// <summary>
-/// Work of the start-up that needs no game state, done on a worker thread while the window opens: the
-/// shop's shipped file is read (the splash's canvas needs the shop) and the JSON library's one-time set-up
-/// and the network check are paid, so the frame thread's first reads (the SDK's settings and stores) and its
-/// first analytics event do not pay them. It touches only built-in resources, the JSON library, the system's
-/// network query and records of its own; the game's state stays on the frame thread.
+/// Work of the start-up that needs no game state, done on worker threads while the window opens: the
+/// shop's shipped file is read (the splash's canvas needs the shop); the game's assemblies are loaded and
+/// the JSON library's set-up and the first network check are paid, so the frame thread's first reads (the
+/// SDK's settings and stores) and its first analytics event do not pay them. It touches only built-in
+/// resources, the JSON library, the system's network query and records of its own; the game's state stays
+/// on the frame thread.
 /// </summary>
 public sealed class StartupWarmUp
 {
@@ -26,7 +28,12 @@ public sealed class StartupWarmUp
     }
 
     /// <summary>Starts the work and returns at once; call it once the built-in resources are registered.</summary>
-    public static StartupWarmUp Start() => new(Task.Run(Run));
+    public static StartupWarmUp Start()
+    {
+        var shop = Task.Run(ShopCatalog.ReadBuiltInFiles);
+        Task.Run(WarmUpLibraries);
+        return new StartupWarmUp(shop);
+    }
 
     /// <summary>The shop's file as the worker read it; read here when the worker could not.</summary>
     public ShopCatalog.BuiltInFiles ShopFiles()
@@ -42,9 +49,10 @@ public sealed class StartupWarmUp
         }
     }
 
-    private static ShopCatalog.BuiltInFiles Run()
+    // Each step only saves the frame thread a first use; whatever fails here, the real use handles itself.
+    private static void WarmUpLibraries()
     {
-        var files = ShopCatalog.ReadBuiltInFiles();
+        LoadAssemblies(typeof(StartupWarmUp).Assembly, new HashSet<string>(StringComparer.Ordinal));
         try
         {
             var sample = JsonConvert.DeserializeObject<Sample>(SampleDocument);
@@ -53,7 +61,6 @@ public sealed class StartupWarmUp
         }
         catch (JsonException)
         {
-            // Only the warm-up is lost; every real read handles its own failures.
         }
 
         try
@@ -63,10 +70,27 @@ public sealed class StartupWarmUp
         }
         catch (NetworkInformationException)
         {
-            // As above: the real question answers for itself.
         }
+    }
 
-        return files;
+    // Binding and mapping the game's assemblies here spares the frame thread doing it type by type.
+    private static void LoadAssemblies(Assembly assembly, HashSet<string> seen)
+    {
+        foreach (var name in assembly.GetReferencedAssemblies())
+        {
+            if (name.Name == null || !seen.Add(name.Name))
+            {
+                continue;
+            }
+
+            try
+            {
+                LoadAssemblies(Assembly.Load(name), seen);
+            }
+            catch (Exception e) when (e is IOException or BadImageFormatException)
+            {
+            }
+        }
     }
 
     private sealed class Sample
