@@ -13,6 +13,9 @@ internal static partial class GlRenderer
 
     private static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software", "swiftshader" };
 
+    [ProcessState("whether the machine's GL library can be called for a flush, found out once")]
+    private static bool flushUnavailable;
+
     /// <summary>
     /// Before a window exists: whether GL will surely run in software, because it is forced to or because
     /// the machine has no GPU render node at all (a headless server, a virtual display).
@@ -73,6 +76,30 @@ internal static partial class GlRenderer
             EngineLog.LogWarning("[Desktop] Multisampling could not be switched off: " + e.Message);
         }
     }
+
+    /// <summary>
+    /// Hands what was drawn so far to the rasteriser. A software one starts shading it on its own threads
+    /// then, while the frame thread goes on with the rest of the frame, instead of shading it all at the end.
+    /// </summary>
+    public static void Flush()
+    {
+        if (flushUnavailable)
+        {
+            return;
+        }
+
+        try
+        {
+            FlushGl();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushUnavailable = true;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void FlushGl();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(int name);

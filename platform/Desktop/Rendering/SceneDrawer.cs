@@ -21,7 +21,9 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
     private static readonly Comparison<DrawItem> NearToFar = DrawItem.NearToFar;
 
     private readonly ShaderProgram lit = new(ShaderSources.MeshVertex, ShaderSources.LitFragment);
+    private readonly ShaderProgram litUntextured = new(ShaderSources.MeshVertex, ShaderSources.LitUntexturedFragment);
     private readonly ShaderProgram terrain = new(ShaderSources.MeshVertex, ShaderSources.TerrainGradientFragment);
+    private readonly ShaderProgram terrainUntextured = new(ShaderSources.MeshVertex, ShaderSources.TerrainGradientUntexturedFragment);
     private readonly ShaderProgram unlit = new(ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
     private readonly ShaderProgram line = new(ShaderSources.BatchVertex, ShaderSources.LineFragment);
     private readonly ShaderProgram sprite = new(ShaderSources.BatchVertex, ShaderSources.SpriteFragment);
@@ -33,6 +35,7 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
     private readonly List<Camera> cameras = new();
     private readonly WorldCanvasPass worldCanvases = new();
     private readonly Action<int, int, int, float> queueWorldLayer;
+    private readonly bool softwareRasteriser;
     private DrawItem[] blended = new DrawItem[64];
     private int blendedCount;
     private DrawItem[] opaque = new DrawItem[128];
@@ -47,6 +50,7 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
         queueWorldLayer = QueueWorldLayer;
+        softwareRasteriser = GlRenderer.IsSoftware(GlRenderer.Name());
     }
 
     public int Order => 0;
@@ -96,7 +100,9 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         worldCanvases.Dispose();
         Raylib.UnloadTexture(particleTexture);
         lit.Dispose();
+        litUntextured.Dispose();
         terrain.Dispose();
+        terrainUntextured.Dispose();
         unlit.Dispose();
         line.Dispose();
         sprite.Dispose();
@@ -109,7 +115,9 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         var color = light != null ? ToVector3(light.Color) * light.Intensity : new Vector3(0.85f);
         var ambient = light != null ? ToVector3(light.Ambient) : new Vector3(0.36f, 0.38f, 0.44f);
         lit.SetLight(direction, color, ambient);
+        litUntextured.SetLight(direction, color, ambient);
         terrain.SetLight(direction, color, ambient);
+        terrainUntextured.SetLight(direction, color, ambient);
     }
 
     private void DrawCamera(Camera camera)
@@ -134,13 +142,22 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         var view = ViewBasis.Of(camera);
         lit.SetView(view.Position, view.Forward, view.Orthographic);
+        litUntextured.SetView(view.Position, view.Forward, view.Orthographic);
         terrain.SetView(view.Position, view.Forward, view.Orthographic);
+        terrainUntextured.SetView(view.Position, view.Forward, view.Orthographic);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullCounterClockwise);
         DrawOpaque(camera, view);
+        if (softwareRasteriser)
+        {
+            // The opaque meshes are most of the frame's shading: a software rasteriser starts on them now,
+            // beside the rest of the frame's drawing, rather than after all of it.
+            Rlgl.DrawRenderBatchActive();
+            GlRenderer.Flush();
+        }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -303,19 +320,21 @@ public sealed class SceneDrawer : IDesktopDrawer, IDisposable
             return;
         }
 
+        // Without a texture the lit programs leave the (white) texture's read out.
+        var texture = material.MainTexture;
         var program = material.Shader switch
         {
-            ShaderKind.Lit => lit,
-            ShaderKind.TerrainGradient => terrain,
+            ShaderKind.Lit => texture == null ? litUntextured : lit,
+            ShaderKind.TerrainGradient => texture == null ? terrainUntextured : terrain,
             _ => unlit,
         };
 
-        if (program == terrain)
+        if (material.Shader == ShaderKind.TerrainGradient)
         {
-            terrain.SetGradient(material.GetColor(Engine.Material.GradientColor1Id), material.GetColor(Engine.Material.GradientColor2Id));
+            program.SetGradient(material.GetColor(Engine.Material.GradientColor1Id), material.GetColor(Engine.Material.GradientColor2Id));
         }
 
-        program.SetAlbedo(RaylibColors.From(material.Color), textures.Get(material.MainTexture, frame, textures.White));
+        program.SetAlbedo(RaylibColors.From(material.Color), textures.Get(texture, frame, textures.White));
         Raylib.DrawMesh(gpuMesh, program.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
     }
 

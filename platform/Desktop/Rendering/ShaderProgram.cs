@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// <summary>A loaded GLSL program with the scene's uniform locations looked up once, and the raylib material that draws meshes with it.</summary>
 internal sealed class ShaderProgram : IDisposable
 {
-    private readonly int lightDirection;
+    private readonly int lightToward;
+    private readonly int lightLevel;
     private readonly int lightColor;
     private readonly int ambientColor;
     private readonly int viewPosition;
@@ -25,7 +26,8 @@ internal sealed class ShaderProgram : IDisposable
             EngineLog.LogError("[Desktop] A scene shader failed to compile; its objects draw with the default shader.");
         }
 
-        lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightToward = Raylib.GetShaderLocation(Shader, "lightToward");
+        lightLevel = Raylib.GetShaderLocation(Shader, "lightLevel");
         lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
@@ -44,9 +46,18 @@ internal sealed class ShaderProgram : IDisposable
     /// <summary>Raylib's material (maps and shader) that <c>DrawMesh</c> takes; colour and texture are set per draw.</summary>
     public Raylib_cs.Material Material;
 
+    /// <summary>
+    /// The light, with what depends on it alone worked out here once rather than for every pixel: the way to
+    /// the light and the reciprocal of the exposure of a face looking straight up (which the shading divides by,
+    /// so that flat ground shows its colours as set).
+    /// </summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        SetVector3(lightDirection, direction);
+        var toward = -Vector3.Normalize(direction);
+        var wrap = Math.Clamp((toward.Y + 0.3f) / 1.3f, 0f, 1f);
+        var level = Vector3.Max(ambient + (color * wrap * wrap), new Vector3(0.05f));
+        SetVector3(lightToward, toward);
+        SetVector3(lightLevel, Vector3.One / level);
         SetVector3(lightColor, color);
         SetVector3(ambientColor, ambient);
     }

@@ -50,6 +50,15 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>As <see cref="LitFragment"/> for a material without a texture: a software rasteriser pays for every texture read.</summary>
+    public const string LitUntexturedFragment = MeshFragmentHeader + Lighting + """
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition, 1.0), base.a);
+        }
+        """;
+
     public const string TerrainGradientFragment = MeshFragmentHeader + Lighting + """
         uniform vec4 gradientColor1;
         uniform vec4 gradientColor2;
@@ -57,6 +66,18 @@ internal static class ShaderSources
         {
             vec4 gradient = mix(gradientColor1, gradientColor2, clamp(fragTexCoord.y, 0.0, 1.0));
             vec4 base = gradient * colDiffuse * fragColor * texture(texture0, fragTexCoord);
+            finalColor = vec4(shade(base.rgb, fragNormal, fragPosition, 0.0), base.a);
+        }
+        """;
+
+    /// <summary>As <see cref="TerrainGradientFragment"/> for ground without a texture.</summary>
+    public const string TerrainGradientUntexturedFragment = MeshFragmentHeader + Lighting + """
+        uniform vec4 gradientColor1;
+        uniform vec4 gradientColor2;
+        void main()
+        {
+            vec4 gradient = mix(gradientColor1, gradientColor2, clamp(fragTexCoord.y, 0.0, 1.0));
+            vec4 base = gradient * colDiffuse * fragColor;
             finalColor = vec4(shade(base.rgb, fragNormal, fragPosition, 0.0), base.a);
         }
         """;
@@ -117,7 +138,8 @@ internal static class ShaderSources
     /// reads by its sides, brighter towards the light and darker away from it.
     /// </summary>
     private const string Lighting = """
-        uniform vec3 lightDirection;
+        uniform vec3 lightToward;
+        uniform vec3 lightLevel;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
@@ -131,13 +153,13 @@ internal static class ShaderSources
         vec3 shade(vec3 base, vec3 normal, vec3 position, float gloss)
         {
             vec3 n = normalize(normal);
-            vec3 toLight = -normalize(lightDirection);
             vec3 toView = viewOrthographic > 0.5 ? -viewForward : normalize(viewPosition - position);
-            vec3 level = max(exposure(vec3(0.0, 1.0, 0.0), toLight), vec3(0.05));
-            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 40.0) * 0.16 * gloss;
-            // Clamped: a face looking straight at the camera can round dot() past 1, and pow() of a negative is undefined.
-            float rim = pow(clamp(1.0 - dot(n, toView), 0.0, 1.0), 3.0) * 0.1;
-            return base * exposure(n, toLight) / level + lightColor / level * highlight + vec3(rim);
+            float highlight = pow(max(dot(n, normalize(lightToward + toView)), 0.0), 40.0) * 0.16 * gloss;
+            // Clamped: a face looking straight at the camera can round dot() past 1.
+            float facing = clamp(1.0 - dot(n, toView), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.1;
+            // lightLevel is the reciprocal of the exposure of a face looking straight up (set with the light).
+            return (base * exposure(n, lightToward) + lightColor * highlight) * lightLevel + vec3(rim);
         }
 
         """;
