@@ -191,7 +191,8 @@ public class CloudSave
 
         for (var attempt = 1; ; attempt++)
         {
-            await gameServer().InitCallTask;
+            var server = gameServer();
+            await server.InitCallTask;
             var unreadable = new List<string>();
             var json = BuildSaveJson(states, unreadable);
             Logger.Log(Tag + "Saving to cloud. Json: " + json);
@@ -201,9 +202,9 @@ public class CloudSave
             {
                 Save = save,
                 Synchronize = synchronize,
-                Signature = gameServer().ComputeSignature("save=" + save + "&synchronize=" + (synchronize ? "true" : "false") + "&token=" + gameServer().Token()),
+                Signature = server.ComputeSignature("save=" + save + "&synchronize=" + (synchronize ? "true" : "false") + "&token=" + server.Token()),
             };
-            var response = await gameServer().Call<SaveCallResponse, SaveCallRequest>("/save", request);
+            var response = await server.Call<SaveCallResponse, SaveCallRequest>("/save", request);
             if (response.HttpStatusCode == 200)
             {
                 AcceptUpload(states, response.Data?.Progress, unreadable);
