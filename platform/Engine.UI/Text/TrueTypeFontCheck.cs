@@ -41,15 +41,17 @@ internal static class TrueTypeFontCheck
             return "a required table (head, hhea, maxp, hmtx, cmap) is missing";
         }
 
+        // Outlines are either glyf with its loca index or a CFF table; the library opens one or the other.
         var glyf = Find(data, "glyf");
-        var outlines = glyf.IsMissing ? Find(data, "CFF ") : Find(data, "loca");
+        var outlineTag = glyf.IsMissing ? "CFF " : "loca";
+        var outlines = Find(data, outlineTag);
         if (outlines.IsMissing)
         {
             return "no glyph outlines (glyf with loca, or CFF)";
         }
 
         var problem = Outside(data, head, "head") ?? Outside(data, hhea, "hhea") ?? Outside(data, maxp, "maxp")
-            ?? Outside(data, hmtx, "hmtx") ?? Outside(data, cmap, "cmap") ?? Outside(data, glyf, "glyf") ?? Outside(data, outlines, "outline");
+            ?? Outside(data, hmtx, "hmtx") ?? Outside(data, cmap, "cmap") ?? Outside(data, glyf, "glyf") ?? Outside(data, outlines, outlineTag.TrimEnd());
         if (problem != null)
         {
             return problem;
