@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Desktop;
-using Quillomar.UI;
+using MatchGame.Samples;
 
 namespace MatchGame;
 
@@ -25,9 +25,9 @@ public static class Program
             return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
         }
 
-        if (options.GameArguments.Contains(ProgressionMap.MapSampleScene.Option))
+        if (options.GameArguments.Contains(MapSampleScene.Option))
         {
-            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Run(start.StartLevel, options.GameArguments));
+            return DesktopHost.Run(options, "Match Game: map", () => MapSampleScene.Run(start.StartLevel, options.GameArguments));
         }
 
         if (options.GameArguments.Contains("--shelf-game"))
@@ -37,7 +37,7 @@ public static class Program
 
         if (options.GameArguments.Contains("--figure-sheet"))
         {
-            return DesktopHost.Run(options, "Match Game: figures", BuildFigureSheet);
+            return DesktopHost.Run(options, "Match Game: figures", FigureContactSheet.Show);
         }
 
         return DesktopHost.Run(options, "Match Game", () =>
@@ -45,12 +45,5 @@ public static class Program
             DesktopHost.AddDrawer(new SceneDrawer());
             AppScene.BuildWithSplashFirst(start);
         });
-    }
-
-    // Every kind of the base pack from the game camera, to judge the figures by eye (--figure-sheet).
-    private static void BuildFigureSheet()
-    {
-        FigureContactSheet.Build(FigureCatalogue.LoadBuiltIn().BasePack, TerrainTemplates.LoadBuiltIn().FirstOrDefault());
-        DesktopHost.AddDrawer(new SceneDrawer());
     }
 }

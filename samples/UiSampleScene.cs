@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.UI;
 
-namespace Engine.Desktop;
+namespace MatchGame.Samples;
 
 /// <summary>
 /// A canvas showing the UI kit's parts (buttons, rich text, a toggle, a slider, a progress ring, a grid and a

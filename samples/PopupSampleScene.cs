@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillomar;
+using Quillomar.UI;
 
-namespace Quillomar.UI;
+namespace MatchGame.Samples;
 
 /// <summary>A screen with the stock message popup pushed over it, for looking at both in a window or a screenshot.</summary>
 public static class PopupSampleScene

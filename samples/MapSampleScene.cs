@@ -2,8 +2,9 @@ using System.Globalization;
 using Engine;
 using Engine.Desktop;
 using Engine.UI;
+using MatchGame.ProgressionMap;
 
-namespace MatchGame.ProgressionMap;
+namespace MatchGame.Samples;
 
 /// <summary>
 /// The map alone in the window (--map-sample): every shipped chapter, the given level as the current one and
