@@ -61,6 +61,9 @@ public static class MapSampleScene
     /// <summary>The sample, measuring the frame rate with "--fps".</summary>
     public static void Run(int? level, IReadOnlyList<string> arguments)
     {
+        // Every line the sample writes (taps, the unlock sequence, the frame rates) is a debug line, and no
+        // start-up runs here to switch those on from the player's setting.
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = true;
         var view = Build(level, ParseUnlocked(arguments));
         for (var i = 0; i < arguments.Count; i++)
         {
