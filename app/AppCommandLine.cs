@@ -79,10 +79,11 @@ public sealed class AppCommandLine
     }
 
     /// <summary>
-    /// Reads <paramref name="args"/>: the options to run with, or null with <paramref name="exitCode"/> set when the
-    /// program must stop (0 after "--help", <see cref="UsageExitCode"/> after an error written to <paramref name="error"/>).
+    /// Reads <paramref name="args"/>: the options to run with (and the map sample's count of levels to open), or null
+    /// with <paramref name="exitCode"/> set when the program must stop (0 after "--help", <see cref="UsageExitCode"/>
+    /// after an error written to <paramref name="error"/>).
     /// </summary>
-    public (HostOptions Host, AppStartOptions Start)? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, out int exitCode)
+    public (HostOptions Host, AppStartOptions Start, int Unlocked)? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, out int exitCode)
     {
         var result = root.Parse(args);
         exitCode = 0;
@@ -114,7 +115,8 @@ public sealed class AppCommandLine
             return null;
         }
 
-        return (options, new AppStartOptions(result.GetValue(server), result.GetValue(level), result.GetValue(storeUnavailable), result.GetValue(developer)));
+        var start = new AppStartOptions(result.GetValue(server), result.GetValue(level), result.GetValue(storeUnavailable), result.GetValue(developer));
+        return (options, start, result.GetValue(unlocked) ?? 0);
     }
 
     private void WriteUsage(TextWriter writer) =>

@@ -9,7 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = new AppCommandLine().Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, out var exitCode);
-        if (parsed is not var (options, start))
+        if (parsed is not var (options, start, unlocked))
         {
             return exitCode;
         }
@@ -27,7 +27,7 @@ public static class Program
 
         if (options.GameArguments.Contains(MapSampleScene.Option))
         {
-            return DesktopHost.Run(options, "Match Game: map", () => MapSampleScene.Run(start.StartLevel, options.GameArguments));
+            return DesktopHost.Run(options, "Match Game: map", () => MapSampleScene.Run(start.StartLevel, unlocked, options.GameArguments));
         }
 
         if (options.GameArguments.Contains("--shelf-game"))
