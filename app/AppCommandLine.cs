@@ -51,9 +51,9 @@ public sealed class AppCommandLine
 
     private readonly Option[] samples =
     {
-        new Option<bool>("--ui-sample") { Description = "Open the UI sample canvas." },
-        new Option<bool>("--ui-popup-sample") { Description = "Open a stock popup over a screen." },
-        new Option<bool>("--figure-sheet") { Description = "Show every kind of the base figure pack as the game camera sees it." },
+        new Option<bool>(UiSampleScene.Option) { Description = "Open the UI sample canvas." },
+        new Option<bool>(PopupSampleScene.Option) { Description = "Open a stock popup over a screen." },
+        new Option<bool>(FigureContactSheet.Option) { Description = "Show every kind of the base figure pack as the game camera sees it." },
         new Option<bool>("--shelf-game") { Description = "Open the shelf side game on its own." },
         new Option<bool>(MapSampleScene.Option) { Description = "Open the progression map of every shipped chapter alone (with --level, --unlocked, --fps)." },
         new Option<bool>(MapFrameRateProbe.Option) { Description = "With --map-sample: lift the frame cap and log the frame rate of the map, then of level N." },

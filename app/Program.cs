@@ -15,12 +15,12 @@ public static class Program
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
-        if (options.GameArguments.Contains("--ui-popup-sample"))
+        if (options.GameArguments.Contains(PopupSampleScene.Option))
         {
             return DesktopHost.Run(options, "Match Game", () => PopupSampleScene.Build());
         }
 
-        if (options.GameArguments.Contains("--ui-sample"))
+        if (options.GameArguments.Contains(UiSampleScene.Option))
         {
             return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
         }
@@ -35,7 +35,7 @@ public static class Program
             return DesktopHost.Run(options, "Match Game: shelf game", () => ShelfGamePreview.Build());
         }
 
-        if (options.GameArguments.Contains("--figure-sheet"))
+        if (options.GameArguments.Contains(FigureContactSheet.Option))
         {
             return DesktopHost.Run(options, "Match Game: figures", FigureContactSheet.Show);
         }

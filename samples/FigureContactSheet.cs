@@ -10,7 +10,9 @@ namespace MatchGame.Samples;
 /// </summary>
 public static class FigureContactSheet
 {
-    /// <summary>The base pack on the first shipped terrain, drawn in the window (--figure-sheet).</summary>
+    public const string Option = "--figure-sheet";
+
+    /// <summary>The base pack on the first shipped terrain, drawn in the window (<see cref="Option"/>).</summary>
     public static void Show()
     {
         Build(FigureCatalogue.LoadBuiltIn().BasePack, TerrainTemplates.LoadBuiltIn().FirstOrDefault());

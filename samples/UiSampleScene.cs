@@ -11,6 +11,8 @@ namespace MatchGame.Samples;
 /// </summary>
 public static class UiSampleScene
 {
+    public const string Option = "--ui-sample";
+
     private static readonly Color Ink = Color.FromBytes(34, 38, 56);
     private static readonly Color Paper = Color.FromBytes(238, 242, 250);
     private static readonly Color Accent = Color.FromBytes(74, 120, 226);
