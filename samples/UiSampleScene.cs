@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.UI;
 
-namespace Engine.Desktop;
+namespace MatchGame.Samples;
 
 /// <summary>
 /// A canvas showing the UI kit's parts (buttons, rich text, a toggle, a slider, a progress ring, a grid and a
@@ -10,6 +11,8 @@ namespace Engine.Desktop;
 /// </summary>
 public static class UiSampleScene
 {
+    public const string Option = "--ui-sample";
+
     private static readonly Color Ink = Color.FromBytes(34, 38, 56);
     private static readonly Color Paper = Color.FromBytes(238, 242, 250);
     private static readonly Color Accent = Color.FromBytes(74, 120, 226);
