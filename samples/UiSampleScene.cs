@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillomar.UI;
 
 namespace MatchGame.Samples;
 
@@ -66,23 +67,15 @@ public static class UiSampleScene
 
     private static Text Label(RectTransform parent, string name, string value, float size, Color color, TextAnchor alignment, bool bold)
     {
-        var rect = Area(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var text = rect.GameObject.AddComponent<Text>();
+        var text = UiBuilder.Label(parent, name, size, color, alignment, bold);
         text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        text.RaycastTarget = false;
         return text;
     }
 
     private static Button RoundedButton(RectTransform parent, string caption, Color color)
     {
         var rect = RectTransform.Create(caption, parent);
-        var shape = rect.GameObject.AddComponent<RoundedRectangle>();
-        shape.Color = color;
-        shape.CornerRadius = 70f;
+        UiBuilder.Panel(rect, color, 70f);
         var button = rect.GameObject.AddComponent<Button>();
         Label(rect, "Caption", caption, 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
         return button;
