@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
+using MatchGame.Samples;
 
 namespace MatchGame;
 
@@ -31,11 +32,11 @@ public sealed class AppCommandLine
         CustomParser = static result => ParseServer(result),
     };
 
-    private readonly Option<int?> unlocked = new(ProgressionMap.MapSampleScene.UnlockedOption)
+    private readonly Option<int?> unlocked = new(MapSampleScene.UnlockedOption)
     {
         HelpName = "K",
         Description = "With --map-sample: the K levels (0 or more) below the current one open one after another.",
-        CustomParser = static result => ParseAtLeast(result, 0, ProgressionMap.MapSampleScene.UnlockedOption + " takes a count of 0 or more"),
+        CustomParser = static result => ParseAtLeast(result, 0, MapSampleScene.UnlockedOption + " takes a count of 0 or more"),
     };
 
     private readonly Option<bool> storeUnavailable = new(ShopCatalog.StoreUnavailableOption)
@@ -50,12 +51,12 @@ public sealed class AppCommandLine
 
     private readonly Option[] samples =
     {
-        new Option<bool>("--ui-sample") { Description = "Open the UI sample canvas." },
-        new Option<bool>("--ui-popup-sample") { Description = "Open a stock popup over a screen." },
-        new Option<bool>("--figure-sheet") { Description = "Show every kind of the base figure pack as the game camera sees it." },
+        new Option<bool>(UiSampleScene.Option) { Description = "Open the UI sample canvas." },
+        new Option<bool>(PopupSampleScene.Option) { Description = "Open a stock popup over a screen." },
+        new Option<bool>(FigureContactSheet.Option) { Description = "Show every kind of the base figure pack as the game camera sees it." },
         new Option<bool>("--shelf-game") { Description = "Open the shelf side game on its own." },
-        new Option<bool>(ProgressionMap.MapSampleScene.Option) { Description = "Open the progression map of every shipped chapter alone (with --level, --unlocked, --fps)." },
-        new Option<bool>(ProgressionMap.MapFrameRateProbe.Option) { Description = "With --map-sample: lift the frame cap and log the frame rate of the map, then of level N." },
+        new Option<bool>(MapSampleScene.Option) { Description = "Open the progression map of every shipped chapter alone (with --level, --unlocked, --fps)." },
+        new Option<bool>(MapFrameRateProbe.Option) { Description = "With --map-sample: lift the frame cap and log the frame rate of the map, then of level N." },
     };
 
     private readonly RootCommand root;
@@ -78,10 +79,11 @@ public sealed class AppCommandLine
     }
 
     /// <summary>
-    /// Reads <paramref name="args"/>: the options to run with, or null with <paramref name="exitCode"/> set when the
-    /// program must stop (0 after "--help", <see cref="UsageExitCode"/> after an error written to <paramref name="error"/>).
+    /// Reads <paramref name="args"/>: the options to run with (and the map sample's count of levels to open), or null
+    /// with <paramref name="exitCode"/> set when the program must stop (0 after "--help", <see cref="UsageExitCode"/>
+    /// after an error written to <paramref name="error"/>).
     /// </summary>
-    public (HostOptions Host, AppStartOptions Start)? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, out int exitCode)
+    public (HostOptions Host, AppStartOptions Start, int Unlocked)? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<string, string?> environment, out int exitCode)
     {
         var result = root.Parse(args);
         exitCode = 0;
@@ -113,7 +115,8 @@ public sealed class AppCommandLine
             return null;
         }
 
-        return (options, new AppStartOptions(result.GetValue(server), result.GetValue(level), result.GetValue(storeUnavailable), result.GetValue(developer)));
+        var start = new AppStartOptions(result.GetValue(server), result.GetValue(level), result.GetValue(storeUnavailable), result.GetValue(developer));
+        return (options, start, result.GetValue(unlocked) ?? 0);
     }
 
     private void WriteUsage(TextWriter writer) =>

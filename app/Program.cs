@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Desktop;
-using Quillomar.UI;
+using MatchGame.Samples;
 
 namespace MatchGame;
 
@@ -9,25 +9,25 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = new AppCommandLine().Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, out var exitCode);
-        if (parsed is not var (options, start))
+        if (parsed is not var (options, start, unlocked))
         {
             return exitCode;
         }
 
         BuiltInResources.Register(typeof(Program).Assembly);
-        if (options.GameArguments.Contains("--ui-popup-sample"))
+        if (options.GameArguments.Contains(PopupSampleScene.Option))
         {
             return DesktopHost.Run(options, "Match Game", () => PopupSampleScene.Build());
         }
 
-        if (options.GameArguments.Contains("--ui-sample"))
+        if (options.GameArguments.Contains(UiSampleScene.Option))
         {
             return DesktopHost.Run(options, "Match Game", UiSampleScene.Build);
         }
 
-        if (options.GameArguments.Contains(ProgressionMap.MapSampleScene.Option))
+        if (options.GameArguments.Contains(MapSampleScene.Option))
         {
-            return DesktopHost.Run(options, "Match Game: map", () => ProgressionMap.MapSampleScene.Run(start.StartLevel, options.GameArguments));
+            return DesktopHost.Run(options, "Match Game: map", () => MapSampleScene.Run(start.StartLevel, unlocked, options.GameArguments));
         }
 
         if (options.GameArguments.Contains("--shelf-game"))
@@ -35,9 +35,9 @@ public static class Program
             return DesktopHost.Run(options, "Match Game: shelf game", () => ShelfGamePreview.Build());
         }
 
-        if (options.GameArguments.Contains("--figure-sheet"))
+        if (options.GameArguments.Contains(FigureContactSheet.Option))
         {
-            return DesktopHost.Run(options, "Match Game: figures", BuildFigureSheet);
+            return DesktopHost.Run(options, "Match Game: figures", FigureContactSheet.Show);
         }
 
         // Runs beside the window's opening, which holds the frame thread for a good part of start-up.
@@ -47,12 +47,5 @@ public static class Program
             DesktopHost.AddDrawer(new SceneDrawer());
             AppScene.BuildWithSplashFirst(start, warmUp);
         });
-    }
-
-    // Every kind of the base pack from the game camera, to judge the figures by eye (--figure-sheet).
-    private static void BuildFigureSheet()
-    {
-        FigureContactSheet.Build(FigureCatalogue.LoadBuiltIn().BasePack, TerrainTemplates.LoadBuiltIn().FirstOrDefault());
-        DesktopHost.AddDrawer(new SceneDrawer());
     }
 }

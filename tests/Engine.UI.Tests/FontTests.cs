@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Engine;
 using TestSupport;
 using Xunit;
 
@@ -50,6 +51,33 @@ public class FontTests
         Assert.True(log.Contains("huge-offset.ttf"));
     }
 
+    /// <summary>
+    /// The font library reads counts and offsets without bounds checks, so each of these would send it past
+    /// the data (or map nothing): the face is refused with one error instead.
+    /// </summary>
+    [Theory]
+    [InlineData("no-metrics", "hhea", 34, 0)]
+    [InlineData("more-metrics-than-hmtx", "hhea", 34, 4)]
+    [InlineData("no-units-per-em", "head", 18, 0)]
+    [InlineData("no-outlines", "directory", 12 + (16 * 5), 0x7878)]
+    [InlineData("mac-map-only", "cmap", 4, 1)]
+    [InlineData("map-outside-cmap", "cmap", 8, 0x00FF)]
+    [InlineData("map-in-format-6", "cmap", 12, 6)]
+    [InlineData("segments-past-cmap", "cmap", 12 + 6, 0x0400)]
+    [InlineData("search-past-segments", "cmap", 12 + 8, 0x0100)]
+    [InlineData("glyph-array-past-cmap", "cmap", 12 + 28, 0x4000)]
+    [InlineData("groups-past-cmap", "cmap", 12, 12)]
+    public void Counts_and_offsets_that_lead_outside_their_table_are_refused_with_one_logged_error(string name, string table, int at, int value)
+    {
+        using var log = new LogCapture();
+        var data = MinimalFont();
+        var start = table == "directory" ? 0 : TableStart(data, table);
+        BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(start + at), (ushort)value);
+
+        Assert.Null(TrueTypeFontFace.Parse(data, name + ".ttf"));
+        Assert.Single(log.Of(LogType.Error), m => m.Contains(name + ".ttf", StringComparison.Ordinal));
+    }
+
     [SkippableFact]
     public void The_system_font_covers_latin_and_cyrillic()
     {
@@ -62,7 +90,18 @@ public class FontTests
         Assert.InRange(face.GetAdvance('W'), face.GetAdvance('i'), 2f);
     }
 
-    /// <summary>A font of three glyphs (missing, A, B) at 1024 units per em, mapped by a format 4 table.</summary>
+    private static int TableStart(byte[] font, string tag)
+    {
+        for (var record = 12; ; record += 16)
+        {
+            if (font[record] == tag[0] && font[record + 1] == tag[1] && font[record + 2] == tag[2] && font[record + 3] == tag[3])
+            {
+                return (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
+            }
+        }
+    }
+
+    /// <summary>A font of three empty glyphs (missing, A, B) at 1024 units per em, mapped by a format 4 table.</summary>
     private static byte[] MinimalFont()
     {
         var head = new byte[54];
@@ -79,11 +118,16 @@ public class FontTests
         BinaryPrimitives.WriteUInt16BigEndian(hmtx.AsSpan(4), 512);
         BinaryPrimitives.WriteUInt16BigEndian(hmtx.AsSpan(8), 640);
 
-        // One segment 'A'..'B' to glyphs 1..2 (delta 1 - 'A'), then the closing 0xFFFF segment.
+        var loca = new byte[2 * 4];
+
+        // One segment 'A'..'B' to glyphs 1..2 (delta 1 - 'A'), then the closing 0xFFFF segment; the search
+        // fields are those of two segments (range 4, selector 1, shift 0).
         var format4 = new byte[14 + (2 * 2) + 2 + (2 * 2) + (2 * 2) + (2 * 2)];
         BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(0), 4);
         BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(2), (ushort)format4.Length);
         BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(6), 4);
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(8), 4);
+        BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(10), 1);
         BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(14), 'B');
         BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(16), 0xFFFF);
         BinaryPrimitives.WriteUInt16BigEndian(format4.AsSpan(20), 'A');
@@ -97,7 +141,7 @@ public class FontTests
         BinaryPrimitives.WriteUInt32BigEndian(cmap.AsSpan(8), 12);
         format4.CopyTo(cmap, 12);
 
-        var tables = new (string Tag, byte[] Data)[] { ("cmap", cmap), ("head", head), ("hhea", hhea), ("hmtx", hmtx), ("maxp", maxp) };
+        var tables = new (string Tag, byte[] Data)[] { ("cmap", cmap), ("head", head), ("hhea", hhea), ("hmtx", hmtx), ("maxp", maxp), ("glyf", new byte[4]), ("loca", loca) };
         var offset = 12 + (16 * tables.Length);
         var font = new List<byte>(new byte[offset]);
         var header = new byte[offset];

@@ -281,7 +281,7 @@ public partial class AdManager
             Logger.Log(line.Append(" }").ToString());
         }
 
-        SDK.Analytics.LogEvent(eventName, payload);
+        analytics.LogEvent(eventName, null, null, payload);
     }
 
     protected void LogInterstitialEvent(string eventName) => LogEvent(eventName, new Dictionary<string, object?>(InterstitialCustomAnalyticsParams, StringComparer.Ordinal));

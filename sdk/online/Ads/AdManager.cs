@@ -36,6 +36,8 @@ public partial class AdManager : IBannerTypeSource
     private const float DefaultRewardedPrefetchDelay = 10f;
 
     private readonly Dictionary<string, Func<AdProvider>> adProviderFactories = new(StringComparer.Ordinal);
+    private readonly IAnalyticsEventLogger analytics;
+    private readonly Func<IExternalIdProvider> gameServer;
     private AdUnitsConfig? adUnitsConfig;
     private float interstitialRequestAt;
     private float rewardedRequestAt;
@@ -49,8 +51,12 @@ public partial class AdManager : IBannerTypeSource
     private bool rewardedVideoRetryRequestPending;
     private int rewardedVideoRetryRequestCount;
 
-    public AdManager()
+    /// <param name="analytics">Where the ad events and the placement checks go; without one, the analytics the SDK holds at each call.</param>
+    /// <param name="gameServer">The game server whose external id the mediation SDK is given; without one, the SDK's, looked up when it is needed.</param>
+    public AdManager(IAnalyticsEventLogger? analytics = null, Func<IExternalIdProvider>? gameServer = null)
     {
+        this.analytics = analytics ?? LocatorAnalyticsLogger.Instance;
+        this.gameServer = gameServer ?? OnlineServiceLocator.CurrentGameServer;
         InterstitialController = new DefaultInterstitialController(this);
         BannerController = new DefaultBannerController(this);
         AdBlocker = new DefaultAdBlocker();
@@ -126,7 +132,7 @@ public partial class AdManager : IBannerTypeSource
         host.ApplicationPauseEvent += OnApplicationPause;
         adUnitsConfig = AdUnitsConfig.Load();
         RegisterAdProviders();
-        adsConfigManager = new AdsConfigManager(this);
+        adsConfigManager = new AdsConfigManager(this, analytics);
         SDK.RemoteConfig.Updated += SetPrefetchDelay;
         SeedLifetimeCounter(InterstitialImpressionLifetimeCountPrefsKey);
         SeedLifetimeCounter(RewardedImpressionLifetimeCountPrefsKey);
@@ -137,7 +143,7 @@ public partial class AdManager : IBannerTypeSource
     public virtual void RegisterAdProviders()
     {
         RegisterAdProvider(DummyAdProvider.ProviderName, static () => new DummyAdProvider());
-        RegisterAdProvider(MediationAdProvider.ProviderName, static () => new MediationAdProvider());
+        RegisterAdProvider(MediationAdProvider.ProviderName, () => new MediationAdProvider(gameServer));
     }
 
     public virtual AdProvider SelectAdProvider()

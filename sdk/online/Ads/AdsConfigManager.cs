@@ -33,6 +33,7 @@ public partial class AdsConfigManager
     private const string OrOperator = "or";
 
     private readonly AdManager adManager;
+    private readonly IAnalyticsEventLogger analytics;
     private readonly Random probabilyCheckRandom = new((int)Time.UtcNow.Ticks);
     private readonly Dictionary<string, CustomCounter> customCounters = new(StringComparer.Ordinal);
     private readonly OrderedDictionary<string, Func<string, bool>> interstitialRestrictions = new(StringComparer.Ordinal);
@@ -42,9 +43,11 @@ public partial class AdsConfigManager
     private DateTimeWithPause interstitialShownTime = new(DateTime.MinValue, 0f);
     private int interstitialShownCount;
 
-    public AdsConfigManager(AdManager adManager)
+    /// <param name="analytics">Where each placement check is reported.</param>
+    public AdsConfigManager(AdManager adManager, IAnalyticsEventLogger analytics)
     {
         this.adManager = adManager;
+        this.analytics = analytics;
         SDK.RemoteConfig.Updated += UpdateConfig;
         UpdateConfig();
         RegisterInterstitialRestriction(NewcomersResultKey, CheckNewcomers);
@@ -100,7 +103,7 @@ public partial class AdsConfigManager
         payload["placement_id"] = placementId;
         payload["date_time"] = Time.UtcNow.ToString(CultureInfo.InvariantCulture);
         payload["show_ad"] = BoolText(allowed);
-        SDK.Analytics.LogEvent(CheckEventName, payload);
+        analytics.LogEvent(CheckEventName, payload);
         Logger.Log(Format(Tag + "Final config result for placement \"{0}\" -> {1}", placementId, allowed));
         if (!allowed)
         {

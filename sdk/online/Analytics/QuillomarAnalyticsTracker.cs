@@ -32,6 +32,7 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
     private const string Tag = "[QLSSDK][Analytics] ";
     private const double SlowSaveMilliseconds = 100;
 
+    private readonly Func<IAnalyticsUploadServer> server;
     private readonly Queue<Stat> events = new();
     private readonly StringBuilder requestBuilder = new();
     private readonly HashSet<string> reportOncePerSession = new(StringComparer.Ordinal);
@@ -41,8 +42,10 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
     private bool sendLoopIsActive;
     private int eventCounter;
 
-    public QuillomarAnalyticsTracker()
+    /// <param name="server">The game server the events go to, looked up at each upload; without one, the SDK's.</param>
+    public QuillomarAnalyticsTracker(Func<IAnalyticsUploadServer>? server = null)
     {
+        this.server = server ?? OnlineServiceLocator.CurrentGameServer;
         recordWriter = new BinaryWriter(recordBuffer, new UTF8Encoding(false), leaveOpen: true);
     }
 
@@ -322,7 +325,7 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
     private async Task SendAfterInitCall()
     {
         var started = Time.Provider.GetTimestamp();
-        await SDK.GameServer.InitCallTask;
+        await server().InitCallTask;
         var waited = MillisecondsSince(started);
         var delay = Math.Max(BatchingDelayMilliseconds() - waited, 0d);
         if (delay > 0d)
@@ -344,11 +347,11 @@ public class QuillomarAnalyticsTracker : AnalyticsTracker, IDisposable
         {
             while (!QueueIsEmpty)
             {
-                var server = SDK.GameServer;
-                var batches = PrepareBatches(server.Token());
+                var target = server();
+                var batches = PrepareBatches(target.Token());
                 Logger.LogVerbose(string.Format(CultureInfo.InvariantCulture, Tag + "Sending {0} events to server", batches[0].Count));
-                var client = server.HttpClient;
-                var path = string.Format(CultureInfo.InvariantCulture, "/api/v{0}/events/log", server.ApiLevel);
+                var client = target.HttpClient;
+                var path = string.Format(CultureInfo.InvariantCulture, "/api/v{0}/events/log", target.ApiLevel);
                 var frame = SynchronizationContext.Current;
                 try
                 {

@@ -35,12 +35,18 @@ public class AttributionManager : IAttributionData
     /// <summary>Revenue is reported in whole units of the fifth decimal; the rest is carried over.</summary>
     private const decimal ReportingPrecision = 100000m;
 
+    private readonly Func<GameServer> gameServer;
+    private readonly IAnalyticsEventLogger analytics;
     private readonly IAttributionSdk sdk;
     private AttributionConversionDataHelper? conversionDataHelper;
 
+    /// <param name="gameServer">The game server whose id the SDK is given and which re-inits on new attribution, looked up at each call.</param>
+    /// <param name="analytics">Where the conversion event goes.</param>
     /// <param name="sdk">The attribution SDK; the desktop stand-in, writing to the verbose log, by default.</param>
-    public AttributionManager(IAttributionSdk? sdk = null)
+    public AttributionManager(Func<GameServer> gameServer, IAnalyticsEventLogger analytics, IAttributionSdk? sdk = null)
     {
+        this.gameServer = gameServer;
+        this.analytics = analytics;
         this.sdk = sdk ?? new DesktopAttributionSdk(Logger.LogVerbose);
     }
 
@@ -86,7 +92,7 @@ public class AttributionManager : IAttributionData
         conversionDataHelper.DeepLinking = DeepLinking;
 
         sdk.SetIsDebug(config.DebugEnabled);
-        sdk.SetCustomerUserId(SDK.GameServer.ExternalId);
+        sdk.SetCustomerUserId(gameServer().ExternalId);
         sdk.InitSdk(config.DevKey, config.AppleAppId, conversionDataHelper);
         sdk.SubscribeForDeepLink();
         sdk.WaitForTrackingAuthorization(SDK.RemoteConfig.GetIntWithExplicitDefaultValue(TrackingAuthorizationTimeoutRemoteKey, 60));
@@ -148,7 +154,7 @@ public class AttributionManager : IAttributionData
         if (!IsConversionDataEventSent)
         {
             Preferences.SetInt(ConversionEventSentPrefsKey, 1);
-            SDK.Analytics.LogEvent(AnalyticEvents.AppsFlyerConversionData, new Dictionary<string, string>
+            analytics.LogEvent(AnalyticEvents.AppsFlyerConversionData, new Dictionary<string, string>
             {
                 ["source"] = mediaSource,
                 ["campaign"] = campaign,
@@ -163,7 +169,7 @@ public class AttributionManager : IAttributionData
             Logger.Log(Tag + "Attribution data changed \"" + oldMediaSource + "\" -> \"" + mediaSource + "\", \"" + oldCampaign + "\" -> \"" + campaign + "\"");
             Preferences.SetString(MediaSourcePrefsKey, mediaSource);
             Preferences.SetString(CampaignPrefsKey, campaign);
-            SDK.GameServer.ForceReinit();
+            gameServer().ForceReinit();
         }
 
         OnConversionDataReceived.SafeInvoke(data);

@@ -24,14 +24,17 @@ public class CloudSave
     private const string Tag = "[QLSSDK][CloudSave] ";
 
     private readonly StorageContainer files = new(FolderName);
+    private readonly Func<GameServer> gameServer;
     private Dictionary<string, KeyState>? keysState;
     private CloudSaveProgress? progress;
     private CloudSaveProgress? serverProgress;
     private bool cloudSaveConflict;
     private TaskCompletionSource<bool>? facebookConflictTcs;
 
-    public CloudSave()
+    /// <param name="gameServer">The game server to sync with, looked up at each call, so a save made before the game installs its own server still uses that one.</param>
+    public CloudSave(Func<GameServer> gameServer)
     {
+        this.gameServer = gameServer;
         RecoverInterruptedSwap();
     }
 
@@ -79,7 +82,7 @@ public class CloudSave
             return;
         }
 
-        if (initServerProgress.InstallId == SDK.GameServer.InstallId)
+        if (initServerProgress.InstallId == gameServer().InstallId)
         {
             local.Version = initServerProgress.Version;
             SaveProgressRecord();
@@ -143,7 +146,7 @@ public class CloudSave
         local.Xp = xp;
         local.Balance = balance;
         local.HardBalance = hardBalance;
-        local.InstallId = SDK.GameServer.InstallId;
+        local.InstallId = gameServer().InstallId;
         SaveProgressRecord();
     }
 
@@ -188,7 +191,8 @@ public class CloudSave
 
         for (var attempt = 1; ; attempt++)
         {
-            await SDK.GameServer.InitCallTask;
+            var server = gameServer();
+            await server.InitCallTask;
             var unreadable = new List<string>();
             var json = BuildSaveJson(states, unreadable);
             Logger.Log(Tag + "Saving to cloud. Json: " + json);
@@ -198,9 +202,9 @@ public class CloudSave
             {
                 Save = save,
                 Synchronize = synchronize,
-                Signature = SDK.GameServer.ComputeSignature("save=" + save + "&synchronize=" + (synchronize ? "true" : "false") + "&token=" + SDK.GameServer.Token()),
+                Signature = server.ComputeSignature("save=" + save + "&synchronize=" + (synchronize ? "true" : "false") + "&token=" + server.Token()),
             };
-            var response = await SDK.GameServer.Call<SaveCallResponse, SaveCallRequest>("/save", request);
+            var response = await server.Call<SaveCallResponse, SaveCallRequest>("/save", request);
             if (response.HttpStatusCode == 200)
             {
                 AcceptUpload(states, response.Data?.Progress, unreadable);
@@ -227,7 +231,7 @@ public class CloudSave
         ResponseMessage<LoadCallResponse, GameServerErrorResponse> response;
         try
         {
-            response = await SDK.GameServer.Call<LoadCallResponse, LoadCallRequest>("/load", new LoadCallRequest());
+            response = await gameServer().Call<LoadCallResponse, LoadCallRequest>("/load", new LoadCallRequest());
         }
         catch (Exception e)
         {
@@ -358,7 +362,7 @@ public class CloudSave
         Logger.Log(Tag + "Server progress: " + JSON.Serialize(server));
     }
 
-    private static CloudSaveProgress NewProgress() => new() { InstallId = SDK.GameServer.InstallId };
+    private CloudSaveProgress NewProgress() => new() { InstallId = gameServer().InstallId };
 
     /// <summary>
     /// {"progress": the local record, "data": {key: the key's stored value, ...}} for every key that is

@@ -12,7 +12,7 @@ namespace Quillomar;
 /// which every authorised <see cref="Call{T, TRequest}"/> waits for. The game replaces
 /// <see cref="InitCall"/> with its own.
 /// </summary>
-public class GameServer : IExternalIdProvider
+public class GameServer : IExternalIdProvider, IAnalyticsUploadServer
 {
     public const string TokenPrefsKey = "QLS_GameServer_Token";
     public const string InstallIdPrefsKey = "QLS_GameServer_InstallId";

@@ -12,15 +12,26 @@ public sealed class PushAnalyticsDelegate : IPushNotificationsAnalyticsDelegate
     public const string ScreenName = "Notification";
     public const string TemplateIdKey = "template_id";
 
-    public void LogPermissionAuthorized() => SDK.Analytics.LogEvent(PermissionAuthorizedEvent, (Dictionary<string, string>?)null);
+    private readonly Func<Analytics> analytics;
 
-    public void LogPermissionDenied() => SDK.Analytics.LogEvent(PermissionDeniedEvent, (Dictionary<string, string>?)null);
+    /// <param name="analytics">
+    /// The analytics facade, looked up at each event; the locator's by default. The facade itself, not a
+    /// plain event logger: notifications carry its game type and a screen name of their own.
+    /// </param>
+    public PushAnalyticsDelegate(Func<Analytics>? analytics = null)
+    {
+        this.analytics = analytics ?? OnlineServiceLocator.CurrentAnalytics;
+    }
+
+    public void LogPermissionAuthorized() => analytics().LogEvent(PermissionAuthorizedEvent, (Dictionary<string, string>?)null);
+
+    public void LogPermissionDenied() => analytics().LogEvent(PermissionDeniedEvent, (Dictionary<string, string>?)null);
 
     public void LogNotificationReceived(Dictionary<string, object?> notificationPayload) => LogNotification(ReceivedEvent, notificationPayload);
 
     public void LogNotificationOpened(Dictionary<string, object?> notificationPayload) => LogNotification(OpenedEvent, notificationPayload);
 
-    private static void LogNotification(string eventName, Dictionary<string, object?> notificationPayload)
+    private void LogNotification(string eventName, Dictionary<string, object?> notificationPayload)
     {
         var payload = new Dictionary<string, string>(StringComparer.Ordinal);
         if (notificationPayload.TryGetValue(TemplateIdKey, out var templateId) && templateId != null)
@@ -28,7 +39,7 @@ public sealed class PushAnalyticsDelegate : IPushNotificationsAnalyticsDelegate
             payload[TemplateIdKey] = Convert.ToString(templateId, CultureInfo.InvariantCulture) ?? string.Empty;
         }
 
-        var analytics = SDK.Analytics;
-        analytics.LogEvent(eventName, "type", null, analytics.GameType, ScreenName, payload);
+        var facade = analytics();
+        facade.LogEvent(eventName, "type", null, facade.GameType, ScreenName, payload);
     }
 }

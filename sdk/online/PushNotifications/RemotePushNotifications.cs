@@ -19,6 +19,7 @@ public sealed partial class RemotePushNotifications : IPushNotifications
     private const string Tag = "[QLSSDK][PushNotifications]";
 
     private readonly IPushServiceSdk sdk;
+    private readonly Func<IExternalIdProvider> gameServer;
     private readonly List<Action> onFinish = new();
     private readonly TaskCompletionSource<bool> syncTagsTCS = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private RemotePushConfig? config;
@@ -29,11 +30,14 @@ public sealed partial class RemotePushNotifications : IPushNotifications
     private IPushNotificationsPermissions? pushNotificationsPermissions;
     private Dictionary<string, object?>? pushNotificationPayload;
 
+    /// <param name="gameServer">The game server whose external id the push service is given, looked up when the service starts.</param>
+    /// <param name="analyticsDelegate">Where permission answers and notifications are reported.</param>
     /// <param name="sdk">The push service SDK; the desktop stand-in by default.</param>
-    public RemotePushNotifications(IPushServiceSdk? sdk = null)
+    public RemotePushNotifications(Func<IExternalIdProvider> gameServer, IPushNotificationsAnalyticsDelegate analyticsDelegate, IPushServiceSdk? sdk = null)
     {
+        this.gameServer = gameServer;
         this.sdk = sdk ?? PushVendors.PushService;
-        AnalyticsDelegate = new PushAnalyticsDelegate();
+        AnalyticsDelegate = analyticsDelegate;
     }
 
     public event Action? OnPushNotificationOpened;
@@ -171,7 +175,7 @@ public sealed partial class RemotePushNotifications : IPushNotifications
             sdk.NotificationOpened += OnNotificationOpened;
             sdk.SetNotificationWillShowHandler(OnNotificationWillShow);
             sdk.Initialize(config.AppId);
-            sdk.SetExternalUserId(SDK.GameServer.ExternalId);
+            sdk.SetExternalUserId(gameServer().ExternalId ?? string.Empty);
             pushInitialized = true;
             var waiting = onFinish.ToArray();
             onFinish.Clear();

@@ -14,9 +14,16 @@ public class RewardsManager
     public const string UnconsumedEndpoint = "/rewards/unconsumed";
     public const string ConsumeEndpoint = "/rewards/consume";
 
+    private readonly Func<GameServer> gameServer;
     private List<long> unreportedIds = new();
     private Dictionary<long, string> rewardTransactions = new();
     private bool consumeLoopActive;
+
+    /// <param name="gameServer">The game server to ask, looked up at each call, so an inbox made before the game installs its own server still asks that one.</param>
+    public RewardsManager(Func<GameServer> gameServer)
+    {
+        this.gameServer = gameServer;
+    }
 
     /// <summary>Raised once for each newly accepted reward.</summary>
     public event Action<UserReward>? RewardReceived;
@@ -30,7 +37,7 @@ public class RewardsManager
     {
         unreportedIds = PrefsEx.GetObject<List<long>>(ConsumedIdsPrefsKey, null) ?? new List<long>();
         rewardTransactions = PrefsEx.GetObject<Dictionary<long, string>>(RewardTransactionsPrefsKey, null) ?? new Dictionary<long, string>();
-        SDK.GameServer.RegisterInitCallHandler(HandleInitCall);
+        gameServer().RegisterInitCallHandler(HandleInitCall);
     }
 
     /// <summary>Accepts one granted reward: ignored when consumed or already waiting, else announced.</summary>
@@ -67,7 +74,7 @@ public class RewardsManager
 
     private async Task FetchUnconsumed()
     {
-        var response = await SDK.GameServer.Call<UnconsumedResponse, UnconsumedRequest>(UnconsumedEndpoint, new UnconsumedRequest());
+        var response = await gameServer().Call<UnconsumedResponse, UnconsumedRequest>(UnconsumedEndpoint, new UnconsumedRequest());
         var items = response.Data?.Items;
         if (!response.IsSuccessful || items == null || items.Count == 0)
         {
@@ -97,7 +104,7 @@ public class RewardsManager
             {
                 // Ids added while this call is out wait for the next round.
                 var sent = new List<long>(unreportedIds);
-                var response = await SDK.GameServer.LoggedCall<GameServerEmptyResponse, ConsumeCallRequest>(ConsumeEndpoint, new ConsumeCallRequest { UserRewardIds = sent });
+                var response = await gameServer().LoggedCall<GameServerEmptyResponse, ConsumeCallRequest>(ConsumeEndpoint, new ConsumeCallRequest { UserRewardIds = sent });
                 if (response.HttpStatusCode == 200)
                 {
                     failures = 0;

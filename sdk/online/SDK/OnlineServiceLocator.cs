@@ -6,7 +6,9 @@ namespace Quillomar;
 /// <summary>
 /// The online services of the SDK's locator, <c>SDKCore.Analytics</c>, <c>SDKCore.GameServer</c>,
 /// <c>SDKCore.Ads</c> and so on, the one place they live: each is created on first read and can be replaced through its setter (the game installs its
-/// own game-server client before <c>SDK.Init</c>).
+/// own game-server client before <c>SDK.Init</c>). Each service is handed the collaborators it calls when it is made here;
+/// the game server and the analytics facade are handed as look-ups made at each call, since either may be replaced after
+/// the services that use it exist.
 /// </summary>
 public static class OnlineServiceLocator
 {
@@ -19,6 +21,12 @@ public static class OnlineServiceLocator
     private static IPushNotifications? pushNotifications;
 
     static OnlineServiceLocator() => RunState.Register(typeof(OnlineServiceLocator), Reset);
+
+    /// <summary>The game server the locator holds at the time of the call.</summary>
+    public static GameServer CurrentGameServer() => SDKCore.GameServer;
+
+    /// <summary>The analytics facade the locator holds at the time of the call.</summary>
+    public static Analytics CurrentAnalytics() => SDKCore.Analytics;
 
     private static void Reset()
     {
@@ -53,31 +61,31 @@ public static class OnlineServiceLocator
 
         public static RewardsManager Rewards
         {
-            get => rewardsManager ??= new RewardsManager();
+            get => rewardsManager ??= new RewardsManager(CurrentGameServer);
             set => rewardsManager = value;
         }
 
         public static CloudSave CloudSave
         {
-            get => cloudSave ??= new CloudSave();
+            get => cloudSave ??= new CloudSave(CurrentGameServer);
             set => cloudSave = value;
         }
 
         public static AttributionManager Attribution
         {
-            get => attribution ??= new AttributionManager();
+            get => attribution ??= new AttributionManager(CurrentGameServer, LocatorAnalyticsLogger.Instance);
             set => attribution = value;
         }
 
         public static AdManager Ads
         {
-            get => ads ??= new AdManager();
+            get => ads ??= new AdManager(LocatorAnalyticsLogger.Instance, CurrentGameServer);
             set => ads = value;
         }
 
         public static IPushNotifications PushNotifications
         {
-            get => pushNotifications ??= PushNotificationsFactory.Create();
+            get => pushNotifications ??= PushNotificationsFactory.Create(CurrentGameServer, CurrentAnalytics);
             set => pushNotifications = value;
         }
     }

@@ -11,7 +11,7 @@ public sealed class AppCommandLineTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    private (HostOptions Host, AppStartOptions Start)? Parse(string[] args, out int exitCode, string? environmentDataDir = null) =>
+    private (HostOptions Host, AppStartOptions Start, int Unlocked)? Parse(string[] args, out int exitCode, string? environmentDataDir = null) =>
         new AppCommandLine().Parse(args, output, error, name => name == HostOptions.DataDirEnvironmentVariable ? environmentDataDir : null, out exitCode);
 
     private string[] WithDataDir(params string[] args) => args.Concat(new[] { "--data-dir", folder.FullName }).ToArray();
@@ -71,8 +71,9 @@ public sealed class AppCommandLineTests : IDisposable
     {
         var parsed = Parse(WithDataDir("--size", "960x540", "--server", "https://gs.example.org/", "--level", "7", "--map-sample", "--unlocked", "3", "--frames", "30"), out _);
 
-        var (host, start) = Assert.NotNull(parsed);
+        var (host, start, unlocked) = Assert.NotNull(parsed);
         Assert.Equal((960, 540, 30), (host.Width, host.Height, host.Frames));
+        Assert.Equal(3, unlocked);
         Assert.Equal(folder.FullName, host.DataDir);
         Assert.Equal(new AppStartOptions("https://gs.example.org/", 7), start);
         Assert.Equal(new[] { "--server", "https://gs.example.org/", "--level", "7", "--map-sample", "--unlocked", "3" }, host.GameArguments);
@@ -89,6 +90,17 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Null(Parse(WithDataDir("--frames", "10", "20"), out var exitCode));
         Assert.Equal(AppCommandLine.UsageExitCode, exitCode);
         Assert.Contains("'20'", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2, "--unlocked=2")]
+    [InlineData(3, "--unlocked", "1", "--unlocked", "3")]
+    public void The_map_sample_opens_the_count_of_levels_the_command_line_read(int expected, params string[] args)
+    {
+        var parsed = Parse(WithDataDir(new[] { "--map-sample" }.Concat(args).ToArray()), out _);
+
+        Assert.Equal(expected, Assert.NotNull(parsed).Unlocked);
     }
 
     [Theory]

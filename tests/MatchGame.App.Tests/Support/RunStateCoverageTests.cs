@@ -16,6 +16,7 @@ public class RunStateCoverageTests
     [InlineData(typeof(Quillomar.UI.Popups.PopupManager))]
     [InlineData(typeof(MatchGame.GameShell))]
     [InlineData(typeof(MatchGame.TransitionsController))]
+    [InlineData(typeof(MatchGame.Samples.MapSampleScene))]
     public void Every_static_that_holds_run_state_registers_its_reset(Type inAssembly) =>
         Assert.Empty(RunStateCoverage.UnownedStatics(inAssembly.Assembly));
 }

@@ -25,6 +25,14 @@ public static class AppWindowRunner
         Directory.CreateDirectory(outputFolder);
         var screenshot = Path.Combine(outputFolder, screenshotName);
         File.Delete(screenshot);
+        var output = RunAndReadOutput(frames, new[] { "--screenshot", screenshot }.Concat(extraArgs).ToArray());
+        Assert.True(File.Exists(screenshot), "No screenshot was written:\n" + output);
+        return ImageResult.FromMemory(File.ReadAllBytes(screenshot), ColorComponents.RedGreenBlue);
+    }
+
+    /// <summary>Runs the app until it quits by itself or after the given frames and returns its console output.</summary>
+    public static string RunAndReadOutput(int frames, params string[] extraArgs)
+    {
         var dataDir = Path.Combine(Path.GetTempPath(), "matchgame-smoke", Guid.NewGuid().ToString("N"));
 
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -42,7 +50,7 @@ public static class AppWindowRunner
         }
 
         start.ArgumentList.Add(AppAssemblyPath());
-        foreach (var arg in new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data-dir", dataDir }.Concat(extraArgs))
+        foreach (var arg in new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir }.Concat(extraArgs))
         {
             start.ArgumentList.Add(arg);
         }
@@ -59,9 +67,8 @@ public static class AppWindowRunner
         var output = stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult();
         Assert.True(process.ExitCode == 0, "The game exited with " + process.ExitCode + ":\n" + output);
         Assert.DoesNotContain("[exception]", output);
-        Assert.True(File.Exists(screenshot), "No screenshot was written:\n" + output);
         TryDelete(dataDir);
-        return ImageResult.FromMemory(File.ReadAllBytes(screenshot), ColorComponents.RedGreenBlue);
+        return output;
     }
 
     public static (int R, int G, int B) Pixel(ImageResult image, int x, int y)

@@ -178,7 +178,7 @@ public sealed class FileDownloaderTests : IDisposable
         var reported = new List<float>();
         var download = downloader.DownloadFile(server.Url("/progress.bin"), reported.Add);
 
-        Assert.True(Pump(() => reported.Contains(0.5f), advanceClock: true));
+        Assert.True(Pump(() => reported.Contains(0.5f), secondsPerFrame: 0.1f));
         server.Open("/progress.bin");
         Await(download);
 
@@ -193,8 +193,9 @@ public sealed class FileDownloaderTests : IDisposable
         var download = downloader.DownloadFile(server.Url("/stalled.bin"));
         Pump(() => server.RequestsFor("/stalled.bin") == 1);
 
-        scope.Loop.Clock.Advance(downloader.StallTimeout + TimeSpan.FromSeconds(1));
-
+        // The first bytes may reach the downloader only after a move of the clock and re-arm its stall timer,
+        // so the clock moves a whole timeout on every frame until the transfer gives up.
+        Assert.True(Pump(() => download.IsCompleted, secondsPerFrame: (float)(downloader.StallTimeout + TimeSpan.FromSeconds(1)).TotalSeconds));
         Assert.Null(Await(download));
         AssertCacheHoldsNoFiles();
     }
@@ -356,7 +357,7 @@ public sealed class FileDownloaderTests : IDisposable
     /// keeps a broken test from hanging.
     /// </summary>
 #pragma warning disable RS0030 // the real-time guard of real loopback I/O
-    private bool Pump(Func<bool> condition, bool advanceClock = false)
+    private bool Pump(Func<bool> condition, float secondsPerFrame = 0f)
     {
         var limit = Stopwatch.StartNew();
         while (!condition())
@@ -366,7 +367,7 @@ public sealed class FileDownloaderTests : IDisposable
                 return false;
             }
 
-            scope.Loop.Step(advanceClock ? 0.1f : 0f);
+            scope.Loop.Step(secondsPerFrame);
             SpinWait.SpinUntil(() => GameLoop.Context.PendingCount > 0 || condition(), 20);
         }
 

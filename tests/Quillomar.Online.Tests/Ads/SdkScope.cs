@@ -43,7 +43,7 @@ public sealed class SdkScope : IDisposable
         PushVendors.NotificationPermission = Permission;
         Phone.Memory = new FixedMemoryPlugin(4L << 30, 1L << 30);
         SDKCore.AnalyticsSdk = AnalyticsSdk;
-        SDK.Attribution = new AttributionManager(AttributionSdk);
+        SDK.Attribution = new AttributionManager(OnlineServiceLocator.CurrentGameServer, LocatorAnalyticsLogger.Instance, AttributionSdk);
         BuiltInResources.Add(AdUnitsConfig.ResourceName, AdUnitsJson);
         BuiltInResources.Add(AttributionConfig.ResourceName, AttributionJson);
         BuiltInResources.Add(RemotePushConfig.ResourceName, PushJson);

@@ -62,7 +62,7 @@ public sealed class AttributionManagerTests : IDisposable
     public void OrganicInstallOnTheDesktopLogsTheConversionOnceAndAsksNoReinit()
     {
         var verbose = new List<string>();
-        SDK.Attribution = new AttributionManager(new DesktopAttributionSdk(verbose.Add));
+        SDK.Attribution = new AttributionManager(OnlineServiceLocator.CurrentGameServer, LocatorAnalyticsLogger.Instance, new DesktopAttributionSdk(verbose.Add));
         Start();
         scope.Loop.RunFrames(2);
 

@@ -89,6 +89,19 @@ public sealed class RewardsManagerTests : IDisposable
         Assert.Empty(SDK.Rewards.UnreportedIds);
     }
 
+    [Fact]
+    public void AnInboxMadeBeforeTheGameInstallsItsServerAsksTheInstalledOne()
+    {
+        context.Server.SetDefault(Unconsumed, ScriptedResponse.Ok("{\"items\":[{\"user_reward_id\":8,\"status\":0}]}"));
+        context.Server.SetDefault(Consume, ScriptedResponse.Ok("{}"));
+        var installed = new GameServer();
+        context.StartSdk(gameServer: installed);
+
+        Assert.True(context.Loop.PumpUntil(() => received.Count == 1));
+        Assert.Same(installed, SDK.GameServer);
+        Assert.Equal(8, received[0].Id);
+    }
+
     [Theory]
     [InlineData("{\"n\":5}", 5)]
     [InlineData("{\"n\":\"7\"}", 7)]

@@ -27,7 +27,7 @@ public sealed class CloudSaveTests : IDisposable
     {
         SDK.CloudSave.SaveProgress(1, 2, 3, 4);
         Preferences.SetString(CloudSave.ProgressPrefsKey, "{\"version\":" + local + ",\"install_id\":\"" + SDK.GameServer.InstallId + "\"}");
-        SDK.CloudSave = new CloudSave();
+        SDK.CloudSave = new CloudSave(OnlineServiceLocator.CurrentGameServer);
         var raised = false;
         SDK.CloudSave.CloudSaveConflict += (_, _) => raised = true;
 

@@ -181,6 +181,7 @@ public sealed class LoopbackGameServer : IDisposable
     private async Task Serve(TcpClient connection)
     {
         var cancel = stopping.Token;
+        var carriedRequest = false;
         try
         {
             using (connection)
@@ -189,9 +190,11 @@ public sealed class LoopbackGameServer : IDisposable
                 var received = await ReadRequest(stream, cancel).ConfigureAwait(false);
                 if (received == null)
                 {
+                    // A client may open a spare connection and close it unused; that is no request to answer.
                     return;
                 }
 
+                carriedRequest = true;
                 var request = Record(received.Value.Head, received.Value.Body);
                 var script = Pick(request.Path);
                 if (script.HoldUntil != null)
@@ -221,7 +224,10 @@ public sealed class LoopbackGameServer : IDisposable
         }
         finally
         {
-            Interlocked.Increment(ref answered);
+            if (carriedRequest)
+            {
+                Interlocked.Increment(ref answered);
+            }
         }
     }
 

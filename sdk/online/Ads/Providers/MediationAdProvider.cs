@@ -44,6 +44,7 @@ public class MediationAdProvider : AdProvider
 
     private readonly IMediationSdk sdk;
     private readonly ISecondAdNetwork secondNetwork;
+    private readonly Func<IExternalIdProvider> gameServer;
     private bool sdkInitialized;
     private bool secondNetworkInitialized;
     private Action? interstitialCallback;
@@ -57,15 +58,17 @@ public class MediationAdProvider : AdProvider
     private BannerPosition bannerCreatedForPosition;
     private ISecondNetworkAdRequest? bannerAdRequest;
 
-    public MediationAdProvider()
-        : this(AdVendors.Mediation, AdVendors.SecondNetwork)
+    /// <param name="gameServer">The game server whose external id the mediation SDK is given once it is up, looked up then.</param>
+    public MediationAdProvider(Func<IExternalIdProvider> gameServer)
+        : this(AdVendors.Mediation, AdVendors.SecondNetwork, gameServer)
     {
     }
 
-    public MediationAdProvider(IMediationSdk sdk, ISecondAdNetwork secondNetwork)
+    public MediationAdProvider(IMediationSdk sdk, ISecondAdNetwork secondNetwork, Func<IExternalIdProvider> gameServer)
     {
         this.sdk = sdk;
         this.secondNetwork = secondNetwork;
+        this.gameServer = gameServer;
     }
 
     public override bool Initialized => sdkInitialized;
@@ -343,7 +346,7 @@ public class MediationAdProvider : AdProvider
             sdk.SetMuted(true);
         }
 
-        sdk.SetUserId(SDK.GameServer.ExternalId);
+        sdk.SetUserId(gameServer().ExternalId ?? string.Empty);
     }
 
     private void LoadSecondNetworkInterstitial()

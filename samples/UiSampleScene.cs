@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.UI;
+using Quillomar.UI;
 
-namespace Engine.Desktop;
+namespace MatchGame.Samples;
 
 /// <summary>
 /// A canvas showing the UI kit's parts (buttons, rich text, a toggle, a slider, a progress ring, a grid and a
@@ -10,6 +12,8 @@ namespace Engine.Desktop;
 /// </summary>
 public static class UiSampleScene
 {
+    public const string Option = "--ui-sample";
+
     private static readonly Color Ink = Color.FromBytes(34, 38, 56);
     private static readonly Color Paper = Color.FromBytes(238, 242, 250);
     private static readonly Color Accent = Color.FromBytes(74, 120, 226);
@@ -63,23 +67,15 @@ public static class UiSampleScene
 
     private static Text Label(RectTransform parent, string name, string value, float size, Color color, TextAnchor alignment, bool bold)
     {
-        var rect = Area(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var text = rect.GameObject.AddComponent<Text>();
+        var text = UiBuilder.Label(parent, name, size, color, alignment, bold);
         text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        text.RaycastTarget = false;
         return text;
     }
 
     private static Button RoundedButton(RectTransform parent, string caption, Color color)
     {
         var rect = RectTransform.Create(caption, parent);
-        var shape = rect.GameObject.AddComponent<RoundedRectangle>();
-        shape.Color = color;
-        shape.CornerRadius = 70f;
+        UiBuilder.Panel(rect, color, 70f);
         var button = rect.GameObject.AddComponent<Button>();
         Label(rect, "Caption", caption, 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
         return button;

@@ -1,7 +1,7 @@
 using MatchGame.ProgressionMap;
 using Xunit;
 
-namespace MatchGame.App.Tests.Map;
+namespace MatchGame.Tests.Map;
 
 public sealed class MapUnlockTests
 {

@@ -171,8 +171,6 @@ public sealed class MapView : IDisposable
         Map.Populate();
     }
 
-    public void SlideToCurrentLevel(bool instant) => Map.SetCameraLookingAtCurrentLevel(instant);
-
     /// <summary>Takes the built map down (the rig stays for the next <see cref="Show"/>).</summary>
     public void Clear() => Map.Clear();
 

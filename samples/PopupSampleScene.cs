@@ -1,12 +1,16 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Quillomar;
+using Quillomar.UI;
 
-namespace Quillomar.UI;
+namespace MatchGame.Samples;
 
 /// <summary>A screen with the stock message popup pushed over it, for looking at both in a window or a screenshot.</summary>
 public static class PopupSampleScene
 {
+    public const string Option = "--ui-popup-sample";
+
     private static readonly Color Page = Color.FromBytes(238, 242, 250);
 
     private static readonly ScreenTemplate PageTemplate = ScreenTemplate.Of("SamplePage", BuildPage);

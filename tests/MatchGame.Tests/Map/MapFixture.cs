@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using MatchGame.ProgressionMap;
+using MatchGame.Tests.Content;
 using TestSupport;
 
-namespace MatchGame.App.Tests.Map;
+namespace MatchGame.Tests.Map;
 
 /// <summary>A headless engine at the reference screen with the map rig built and chapters of the given lengths.</summary>
 internal sealed class MapFixture : IDisposable
@@ -13,7 +14,7 @@ internal sealed class MapFixture : IDisposable
     {
         Loop = new HeadlessLoop();
         Screen.SetSize(1080, 1920);
-        BuiltInResources.Register(typeof(MapView).Assembly);
+        ShippedContent.Register();
         Input = new ScriptedInput();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         View = MapView.Build();

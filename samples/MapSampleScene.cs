@@ -2,8 +2,9 @@ using System.Globalization;
 using Engine;
 using Engine.Desktop;
 using Engine.UI;
+using MatchGame.ProgressionMap;
 
-namespace MatchGame.ProgressionMap;
+namespace MatchGame.Samples;
 
 /// <summary>
 /// The map alone in the window (--map-sample): every shipped chapter, the given level as the current one and
@@ -15,29 +16,7 @@ public static class MapSampleScene
     public const string Option = "--map-sample";
     public const string UnlockedOption = "--unlocked";
 
-    /// <summary>The count after "--unlocked"; a missing or malformed count is logged and gives 0.</summary>
-    public static int ParseUnlocked(IReadOnlyList<string> arguments)
-    {
-        for (var i = 0; i < arguments.Count; i++)
-        {
-            if (arguments[i] != UnlockedOption)
-            {
-                continue;
-            }
-
-            if (i + 1 < arguments.Count && int.TryParse(arguments[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
-            {
-                return count;
-            }
-
-            Logger.Error("[Map] " + UnlockedOption + " needs a count of at least 0; no level opens");
-            return 0;
-        }
-
-        return 0;
-    }
-
-    public static MapView Build(int? level, int unlocked)
+    private static MapView Build(int? level, int unlocked)
     {
         DesktopHost.AddDrawer(new SceneDrawer());
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -57,10 +36,13 @@ public static class MapSampleScene
         return view;
     }
 
-    /// <summary>The sample, measuring the frame rate with "--fps".</summary>
-    public static void Run(int? level, IReadOnlyList<string> arguments)
+    /// <summary>The sample, measuring the frame rate when <paramref name="arguments"/> hold "--fps".</summary>
+    public static void Run(int? level, int unlocked, IReadOnlyList<string> arguments)
     {
-        var view = Build(level, ParseUnlocked(arguments));
+        // Every line the sample writes (taps, the unlock sequence, the frame rates) is a debug line, and no
+        // start-up runs here to switch those on from the player's setting.
+        Quillomar.SDKCore.Settings.DebugLogsEnabled = true;
+        var view = Build(level, unlocked);
         for (var i = 0; i < arguments.Count; i++)
         {
             if (arguments[i] == MapFrameRateProbe.Option)

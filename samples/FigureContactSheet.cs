@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Desktop;
 
-namespace MatchGame;
+namespace MatchGame.Samples;
 
 /// <summary>
 /// Every kind of a pack laid out in a grid on a terrain, seen from the game camera, so a person can judge
@@ -9,6 +10,15 @@ namespace MatchGame;
 /// </summary>
 public static class FigureContactSheet
 {
+    public const string Option = "--figure-sheet";
+
+    /// <summary>The base pack on the first shipped terrain, drawn in the window (<see cref="Option"/>).</summary>
+    public static void Show()
+    {
+        Build(FigureCatalogue.LoadBuiltIn().BasePack, TerrainTemplates.LoadBuiltIn().FirstOrDefault());
+        DesktopHost.AddDrawer(new SceneDrawer());
+    }
+
     /// <summary>Builds the sheet's scene: the game camera, its light, a ground and one figure per kind (still, without physics).</summary>
     public static List<GameObject> Build(FigurePack pack, TerrainTemplate? ground)
     {

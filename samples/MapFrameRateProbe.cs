@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using MatchGame.ProgressionMap;
 
-namespace MatchGame.ProgressionMap;
+namespace MatchGame.Samples;
 
 /// <summary>
 /// Measures the window's frame rate with the frame cap lifted (--map-sample --fps): first the map scrolling up

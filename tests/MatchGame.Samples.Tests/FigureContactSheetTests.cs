@@ -1,16 +1,18 @@
 using System.Numerics;
 using Engine;
-using MatchGame.Tests.Support;
+using MatchGame.Tests.Content;
+using TestSupport;
 using Xunit;
 
-namespace MatchGame.Tests.Figures;
+namespace MatchGame.Samples.Tests;
 
 public class FigureContactSheetTests
 {
     [Fact]
     public void Every_base_kind_lies_on_the_ground_in_view_of_the_game_camera_apart_from_the_others()
     {
-        using var scope = new GameTestScope();
+        using var loop = new HeadlessLoop();
+        ShippedContent.Register();
         Screen.SetSize(540, 960);
         var pack = FigureCatalogue.LoadBuiltIn().BasePack;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Xunit;
 
-namespace MatchGame.App.Tests.Map;
+namespace MatchGame.Tests.Map;
 
 public sealed class MapCameraTests
 {

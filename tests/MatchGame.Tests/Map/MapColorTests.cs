@@ -3,7 +3,7 @@ using MatchGame.ProgressionMap;
 using TestSupport;
 using Xunit;
 
-namespace MatchGame.App.Tests.Map;
+namespace MatchGame.Tests.Map;
 
 public sealed class MapColorTests
 {

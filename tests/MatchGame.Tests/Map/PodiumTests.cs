@@ -2,7 +2,7 @@ using Engine;
 using MatchGame.ProgressionMap;
 using Xunit;
 
-namespace MatchGame.App.Tests.Map;
+namespace MatchGame.Tests.Map;
 
 public sealed class PodiumTests
 {
