@@ -18,7 +18,7 @@ public sealed class AppCommandLine
 
     private readonly HostCommandLine host = new();
 
-    private readonly Option<int?> level = new("--level")
+    private readonly Option<OptionValue<int>?> level = new("--level")
     {
         HelpName = "N",
         Description = "Once start-up is done, start level N (1 or more) afresh. This replaces the stored progress and any level in play; the console says what it replaced.",
@@ -32,7 +32,7 @@ public sealed class AppCommandLine
         CustomParser = static result => ParseServer(result),
     };
 
-    private readonly Option<int?> unlocked = new(MapSampleScene.UnlockedOption)
+    private readonly Option<OptionValue<int>?> unlocked = new(MapSampleScene.UnlockedOption)
     {
         HelpName = "K",
         Description = "With --map-sample: the K levels (0 or more) below the current one open one after another.",
@@ -115,19 +115,19 @@ public sealed class AppCommandLine
             return null;
         }
 
-        var start = new AppStartOptions(result.GetValue(server), result.GetValue(level), result.GetValue(storeUnavailable), result.GetValue(developer));
-        return (options, start, result.GetValue(unlocked) ?? 0);
+        var start = new AppStartOptions(result.GetValue(server), result.GetValue(level)?.Value, result.GetValue(storeUnavailable), result.GetValue(developer));
+        return (options, start, result.GetValue(unlocked)?.Value ?? 0);
     }
 
     private void WriteUsage(TextWriter writer) =>
         root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
 
-    private static int? ParseAtLeast(ArgumentResult result, int min, string error)
+    private static OptionValue<int>? ParseAtLeast(ArgumentResult result, int min, string error)
     {
         var text = CommandLineValue.Last(result);
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min)
         {
-            return value;
+            return new(value);
         }
 
         result.AddError(error + ", not '" + text + "'");
