@@ -40,6 +40,8 @@ public static class Program
             return DesktopHost.Run(options, "Match Game: figures", FigureContactSheet.Show);
         }
 
+        StartupJitProfile.Start();
+
         // Runs beside the window's opening, which holds the frame thread for a good part of start-up.
         var warmUp = StartupWarmUp.Start();
         return DesktopHost.Run(options, "Match Game", () =>
