@@ -34,8 +34,6 @@ public static class DesktopHost
             return 1;
         }
 
-        // The canvas drawer needs the font right after the window opens; opening it takes long enough to read it.
-        UiFontLoader.ReadAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var multisampled = options.Antialiasing == Antialiasing.Msaa || (options.Antialiasing == Antialiasing.Auto && !GlRenderer.SoftwareExpected());
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0) | (options.FrameStats ? 0 : ConfigFlags.VSyncHint));
