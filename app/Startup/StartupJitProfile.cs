@@ -18,9 +18,14 @@ public static class StartupJitProfile
     /// <summary>Starts replaying the last note and recording this start's; call it first thing on the game's start path.</summary>
     public static void Start()
     {
+        var folder = CacheFolder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        if (folder == null)
+        {
+            return;
+        }
+
         try
         {
-            var folder = CacheFolder();
             Directory.CreateDirectory(folder);
             var name = Prefix + typeof(StartupJitProfile).Assembly.ManifestModule.ModuleVersionId.ToString("N") + Extension;
             RemoveUnusedNotes(folder, name);
@@ -33,19 +38,27 @@ public static class StartupJitProfile
         }
     }
 
-    /// <summary>$XDG_CACHE_HOME (or ~/.cache) / company / product.</summary>
-    public static string CacheFolder()
+    /// <summary>
+    /// $XDG_CACHE_HOME (or ~/.cache) / company / product; none without an absolute place to put it, so the
+    /// note never lands in whatever folder the game was started from.
+    /// </summary>
+    public static string? CacheFolder(Func<string, string?> environment, string? home)
     {
-        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var root = environment("XDG_CACHE_HOME");
         if (string.IsNullOrWhiteSpace(root) || !Path.IsPathRooted(root))
         {
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+            if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+            {
+                return null;
+            }
+
+            root = Path.Combine(home, ".cache");
         }
 
         return Path.Combine(root, AppInfo.CompanyName, AppInfo.ProductName);
     }
 
-    // Each build writes its own note; those of builds not started for a week go.
+    // Each build writes its own note; those of builds not started for a week go (their age is wall-clock time).
     private static void RemoveUnusedNotes(string folder, string current)
     {
         foreach (var path in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
