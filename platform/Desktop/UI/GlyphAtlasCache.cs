@@ -105,15 +105,15 @@ internal sealed class GlyphAtlasCache : IDisposable
 
     private static int[] BuildPreloaded()
     {
-        // Latin-1 (the shipped languages), general punctuation, the currency signs the shop may show and the
-        // dot and diamond the splash draws (missing, they cost the splash's atlas a rebuild on the frame the
-        // start-up waits for). Other scripts (a Cyrillic price text) are added when first drawn: preloading Cyrillic more than
+        // Latin-1 (the shipped languages), general punctuation, the currency signs the shop may show, the dot
+        // and diamond the splash draws (missing, they cost the splash's atlas a rebuild on the frame the
+        // start-up waits for, and show as gaps for a frame) and the arrow and box of the tutorial. Other scripts (a Cyrillic price text) are added when first drawn: preloading Cyrillic more than
         // doubled every atlas's build, which the first frames of the splash and each screen pay.
         var list = new List<int>();
         list.AddRange(BuildRange(0x20, 0x7E));
         list.AddRange(BuildRange(0xA0, 0xFF));
         list.AddRange(BuildRange(0x2010, 0x2027));
-        list.AddRange(new[] { 0x20AC, 0x20BD, 0x2122, 0x25C6, 0x25CF, 0x2605, 0x2713 });
+        list.AddRange(new[] { 0x20AC, 0x20BD, 0x2122, 0x2192, 0x25AD, 0x25C6, 0x25CF, 0x2605, 0x2713 });
         return list.ToArray();
     }
 
