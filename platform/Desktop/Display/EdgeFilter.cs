@@ -94,9 +94,13 @@ internal sealed class EdgeFilter : IDisposable
         Raylib.SetShaderValue(shader, texelLocation, &texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
 
+        // The filtered frame covers the window whole: blending it over what is there would only cost a read per pixel.
+        Rlgl.DisableColorBlend();
+
         // Render textures are stored upside down.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

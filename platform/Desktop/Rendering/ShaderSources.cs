@@ -154,7 +154,14 @@ internal static class ShaderSources
         {
             vec3 n = normalize(normal);
             vec3 toView = viewOrthographic > 0.5 ? -viewForward : normalize(viewPosition - position);
-            float highlight = pow(max(dot(n, normalize(lightToward + toView)), 0.0), 40.0) * 0.16 * gloss;
+            // The 40th power by squaring: a software rasteriser works pow() out from a logarithm and an exponential.
+            float h = max(dot(n, normalize(lightToward + toView)), 0.0);
+            float h2 = h * h;
+            float h8 = h2 * h2;
+            h8 *= h8;
+            float h32 = h8 * h8;
+            h32 *= h32;
+            float highlight = h32 * h8 * 0.16 * gloss;
             // Clamped: a face looking straight at the camera can round dot() past 1.
             float facing = clamp(1.0 - dot(n, toView), 0.0, 1.0);
             float rim = facing * facing * facing * 0.1;
