@@ -166,18 +166,7 @@ public static class UiSampleScene
         var frame = area.GameObject.AddComponent<RoundedRectangle>();
         frame.Color = Color.FromBytes(222, 228, 240);
         frame.CornerRadius = 28f;
-        var scroll = area.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var viewport = Area(area, "Viewport", Vector2.Zero, Vector2.One, new Vector2(12f, 12f), new Vector2(-12f, -12f));
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", viewport);
-        content.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 10f;
-        column.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
+        var content = UiBuilder.VerticalScrollList(area, spacing: 10f, viewportInset: 12f);
         for (var i = 1; i <= 50; i++)
         {
             var row = RectTransform.Create("Row " + i, content);

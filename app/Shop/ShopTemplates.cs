@@ -36,18 +36,7 @@ public static class ShopTemplates
         var area = UiBuilder.Fill(card, "List");
         area.OffsetMin = new Vector2(40f, 40f);
         area.OffsetMax = new Vector2(-40f, -310f);
-        var scroll = area.GameObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var viewport = UiBuilder.Fill(area, "Viewport");
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = RectTransform.Create("Content", viewport);
-        content.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
-        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 18f;
-        column.ChildForceExpandHeight = false;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
+        var content = UiBuilder.VerticalScrollList(area, spacing: 18f);
         shop.ListView = new SimpleListView<ShopItemCell, Product>(content, node => BuildRow(node, catalog, icons));
         shop.FreeGoldTemplate = node => BuildFreeGoldPanel(node, icons);
 

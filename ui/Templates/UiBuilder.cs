@@ -19,6 +19,27 @@ public static class UiBuilder
         return rect;
     }
 
+    /// <summary>
+    /// A vertical scroll list filling <paramref name="area"/>: a masked viewport inset by the margin and a
+    /// content column that grows with its rows. Rows are added to the returned content.
+    /// </summary>
+    public static RectTransform VerticalScrollList(RectTransform area, float spacing, float viewportInset = 0f)
+    {
+        var scroll = area.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var viewport = Fill(area, "Viewport", viewportInset);
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var content = RectTransform.Create("Content", viewport);
+        content.SetPlacement(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        return content;
+    }
+
     /// <summary>A rect of a fixed size at an anchor of its parent, its pivot at that anchor.</summary>
     public static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
     {
